@@ -1,0 +1,36 @@
+namespace Tidepaint.Engine.Assets;
+
+/// <summary>
+/// Named assets under folder paths ("chinese/UI 2.0/Play"). Content code registers what it generates;
+/// game code loads by path or takes every asset of a folder in registration order (a stable order).
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, object> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(string Name, object Asset)>> _byFolder = new(StringComparer.Ordinal);
+
+    /// <summary>Registers <paramref name="asset"/> as <paramref name="name"/> in <paramref name="folder"/>; a second registration replaces the first.</summary>
+    public void Register(string folder, string name, object asset)
+    {
+        folder = folder.Trim('/');
+        string path = folder.Length == 0 ? name : folder + "/" + name;
+        if (!_byFolder.TryGetValue(folder, out var list)) _byFolder[folder] = list = new();
+        int i = list.FindIndex(e => e.Name == name);
+        if (i >= 0) list[i] = (name, asset); else list.Add((name, asset));
+        _byPath[path] = asset;
+    }
+
+    /// <summary>The asset at a path of type <typeparamref name="T"/>, or null.</summary>
+    public T? Load<T>(string path) where T : class =>
+        _byPath.TryGetValue(path.Trim('/'), out var a) ? a as T : null;
+
+    /// <summary>Every asset of type <typeparamref name="T"/> directly in <paramref name="folder"/>, in registration order.</summary>
+    public T[] LoadAll<T>(string folder) where T : class =>
+        _byFolder.TryGetValue(folder.Trim('/'), out var list) ? list.Select(e => e.Asset).OfType<T>().ToArray() : [];
+
+    /// <summary>Whether anything is registered at the path.</summary>
+    public bool Contains(string path) => _byPath.ContainsKey(path.Trim('/'));
+
+    /// <summary>All registered paths, for checks and the contact sheet.</summary>
+    public IEnumerable<string> Paths => _byPath.Keys;
+}
