@@ -67,6 +67,9 @@ public sealed class CanvasPainter
     /// </summary>
     public bool AntiAlias { get; set; }
 
+    /// <summary>Rows are computed four at a time where the processor allows; tests turn this off to check the plain path.</summary>
+    internal bool VectorRows { get; set; } = true;
+
     /// <summary>Whether a pattern picture is loaded.</summary>
     public bool HasPattern => _pattern is not null;
 
@@ -147,11 +150,11 @@ public sealed class CanvasPainter
         long ur = Capsule.RadiusUnits(radiusHalfPixels);
         if (_count == 1)
         {
-            new Capsule(_ux[0], _uy[0], _ux[0], _uy[0], ur).AddRows(spans, width);
+            new Capsule(_ux[0], _uy[0], _ux[0], _uy[0], ur).AddRows(spans, width, true, VectorRows);
             return;
         }
         for (int i = 1; i < _count; i++)
-            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width);
+            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width, i == 1, VectorRows);
     }
 
     private void PaintLineBands(Texture2D canvas)
@@ -167,21 +170,25 @@ public sealed class CanvasPainter
             if (pattern is not null) PaintShaded(canvas, brush, pattern, 0);
             return;
         }
+        pattern?.Fit(w);
+        edge?.Fit(w);
         if (pattern is not null) Gather(_band, brush, w);
         if (edge is not null) Gather(_edge, rim, w);
         int r0 = Math.Min(_band.MinRow, _edge.MinRow), r1 = Math.Max(_band.MaxRow, _edge.MaxRow);
         for (int y = r0; y <= r1; y++)
         {
-            int np = pattern is null ? 0 : _band.Normalize(y);
-            int ne = edge is null ? 0 : _edge.Normalize(y);
+            int np = _band.Runs(y, out var ps, out var pe);
+            int ne = _edge.Runs(y, out var es, out var ee);
             if (np == 0 && ne == 0) continue;
             var row = canvas.Pixels.AsSpan(y * w, w);
-            var ps = _band.Starts(y);
-            var pe = _band.Ends(y);
-            for (int i = 0; i < np; i++) pattern!.CopyRun(row, y, ps[i], pe[i]);
-            if (ne > 0) CopyOutside(row, y, edge!, _edge.Starts(y), _edge.Ends(y), ps, pe);
-            int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? _edge.Starts(y)[0] : int.MaxValue);
-            int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? _edge.Ends(y)[ne - 1] : int.MinValue);
+            if (np > 0)
+            {
+                var src = pattern!.RowFor(y);
+                for (int i = 0; i < np; i++) pattern.CopyRun(src, row, ps[i], pe[i]);
+            }
+            if (ne > 0) CopyOutside(row, edge!.RowFor(y), edge, es, ee, ps, pe);
+            int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? es[0] : int.MaxValue);
+            int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? ee[ne - 1] : int.MinValue);
             Mark(y, lo, hi);
         }
         _band.Clear();
@@ -189,7 +196,7 @@ public sealed class CanvasPainter
     }
 
     // Copies the edge picture over the runs (s, e) minus the pattern runs (ps, pe), all sorted and disjoint.
-    private static void CopyOutside(Span<uint> row, int y, TiledPicture edge, ReadOnlySpan<int> s, ReadOnlySpan<int> e,
+    private static void CopyOutside(Span<uint> row, ReadOnlySpan<uint> src, TiledPicture edge, ReadOnlySpan<int> s, ReadOnlySpan<int> e,
         ReadOnlySpan<int> ps, ReadOnlySpan<int> pe)
     {
         int j = 0, np = ps.Length;
@@ -202,13 +209,13 @@ public sealed class CanvasPainter
             {
                 if (k < np && ps[k] <= end)
                 {
-                    if (ps[k] > x) edge.CopyRun(row, y, x, ps[k] - 1);
+                    if (ps[k] > x) edge.CopyRun(src, row, x, ps[k] - 1);
                     x = Math.Max(x, pe[k] + 1);
                     k++;
                 }
                 else
                 {
-                    edge.CopyRun(row, y, x, end);
+                    edge.CopyRun(src, row, x, end);
                     break;
                 }
             }
@@ -243,16 +250,14 @@ public sealed class CanvasPainter
         int w = canvas.Width;
         for (int y = _band.MinRow; y <= _band.MaxRow; y++)
         {
-            int n = _band.Normalize(y);
+            int n = _band.Runs(y, out var s, out var e);
             if (n == 0) continue;
             var row = canvas.Pixels.AsSpan(y * w, w);
-            var s = _band.Starts(y);
-            var e = _band.Ends(y);
             for (int i = 0; i < n; i++)
             {
                 var run = row.Slice(s[i], e[i] - s[i] + 1);
                 if (add) PixelMath.AddSaturate(run, color);
-                else run.Fill(color);
+                else PixelMath.Fill(run, color);
             }
             Mark(y, s[0], e[n - 1]);
         }
@@ -270,14 +275,10 @@ public sealed class CanvasPainter
         bool add = picture is null && AdditiveColors;
         for (int y = _band.MinRow; y <= _band.MaxRow; y++)
         {
-            int n = _band.Normalize(y);
+            int n = _band.Runs(y, out var s, out var e);
             if (n == 0) continue;
-            int ni = _inner.Normalize(y);
+            int ni = _inner.Runs(y, out var inS, out var inE);
             var row = canvas.Pixels.AsSpan(y * w, w);
-            var s = _band.Starts(y);
-            var e = _band.Ends(y);
-            var inS = _inner.Starts(y);
-            var inE = _inner.Ends(y);
             int j = 0;
             for (int i = 0; i < n; i++)
             {

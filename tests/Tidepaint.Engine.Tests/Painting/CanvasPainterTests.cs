@@ -11,9 +11,9 @@ public class CanvasPainterTests
     private static readonly Texture2D PatternPic = Picture(5, 3, 1);
     private static readonly Texture2D EdgePic = Picture(3, 4, 2);
 
-    private static CanvasPainter LinePainter(Texture2D canvas, int brush, int edge)
+    private static CanvasPainter LinePainter(Texture2D canvas, int brush, int edge, bool vector = true)
     {
-        var p = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = edge };
+        var p = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = edge, VectorRows = vector };
         p.LoadPattern(PatternPic);
         p.LoadEdge(EdgePic);
         p.SetSurface(canvas);
@@ -88,18 +88,21 @@ public class CanvasPainterTests
             path[0] = Grid(step);
             for (int k = 1; k < n; k++)
                 path[k] = i % 3 == 0 ? path[k - 1] + new Vector2(3 * rng.Next(-3, 4), 4 * rng.Next(-3, 4)) : Grid(step);
-            yield return [path.Select(v => v.X).ToArray(), path.Select(v => v.Y).ToArray(), rng.Next(0, 7), i % 6 == 5 ? 0 : rng.Next(1, 6)];
+            // every case through both row paths: four rows at a time, and one by one
+            int brush = rng.Next(0, 7), edge = i % 6 == 5 ? 0 : rng.Next(1, 6);
+            foreach (bool vector in new[] { true, false })
+                yield return [path.Select(v => v.X).ToArray(), path.Select(v => v.Y).ToArray(), brush, edge, vector];
         }
     }
 
     [Theory]
     [MemberData(nameof(Geometries), DisableDiscoveryEnumeration = true)]
-    public void Line_paint_matches_the_distance_rule_exactly_and_marks_only_what_changed(float[] xs, float[] ys, int brush, int edge)
+    public void Line_paint_matches_the_distance_rule_exactly_and_marks_only_what_changed(float[] xs, float[] ys, int brush, int edge, bool vector)
     {
         var path = xs.Zip(ys, (x, y) => new Vector2(x, y)).ToArray();
         var canvas = Canvas();
         var before = (uint[])canvas.Pixels.Clone();
-        LinePainter(canvas, brush, edge).PaintStroke(path);
+        LinePainter(canvas, brush, edge, vector).PaintStroke(path);
         AssertLineBands(canvas, before, path, brush, edge);
         Assert.Equal(Changed(before, canvas), canvas.TakeDirty());
     }
