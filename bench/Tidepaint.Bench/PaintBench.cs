@@ -41,9 +41,8 @@ public sealed class PaintBench : IBenchCommand
         {
             painter.BrushSize = brush;
             painter.LineEdgeSize = rim;
-            var ours = Timed(() => painter.PaintStroke(path), runs, 50);
             using var outlines = skia.Outlines(path, brush + rim, brush);
-            var clip = Timed(() => skia.ClipStroke(outlines), runs, 50);
+            var (ours, clip) = Interleaved(() => painter.PaintStroke(path), () => skia.ClipStroke(outlines), runs);
             var clipFull = Timed(() => { using var o = skia.Outlines(path, brush + rim, brush); skia.ClipStroke(o); }, runs, 20);
             var shader = Timed(() => skia.ShaderStroke(path, brush + rim, brush), Math.Max(20, runs / 5), 5);
 
@@ -82,8 +81,7 @@ public sealed class PaintBench : IBenchCommand
         var eraser = new CanvasPainter { PaintColor = Color32.Transparent, BrushSize = 300, Shape = BrushShape.Circle };
         eraser.SetSurface(canvas);
         var centre = new Vector2(512.4f, 511.7f);
-        var oursDisc = Timed(() => eraser.Stamp(centre), runs, 50);
-        var skiaDisc = Timed(() => skia.Circle(centre, 300), runs, 50);
+        var (oursDisc, skiaDisc) = Interleaved(() => eraser.Stamp(centre), () => skia.Circle(centre, 300), runs);
         Array.Fill(canvas.Pixels, 0xFFFFFFFF);
         eraser.Stamp(centre);
         skia.Fill(0xFFFFFFFF);
@@ -94,8 +92,7 @@ public sealed class PaintBench : IBenchCommand
         eraser.Shape = BrushShape.Rectangular;
         eraser.RectangleWidth = 200;
         eraser.RectangleHeight = 1500;
-        var oursRect = Timed(() => eraser.Stamp(centre), runs, 50);
-        var skiaRect = Timed(() => skia.Rect(centre, 200, 1500), runs, 50);
+        var (oursRect, skiaRect) = Interleaved(() => eraser.Stamp(centre), () => skia.Rect(centre, 200, 1500), runs);
         Array.Fill(canvas.Pixels, 0xFFFFFFFF);
         eraser.Stamp(centre);
         skia.Fill(0xFFFFFFFF);
@@ -115,6 +112,26 @@ public sealed class PaintBench : IBenchCommand
         long end = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 4;
         for (int i = 0; i < warmup || System.Diagnostics.Stopwatch.GetTimestamp() < end; i++) body();
         return Measure.Times(body, runs, 0);
+    }
+
+    // Times two bodies in alternating rounds, so drift in the machine's speed falls on both alike.
+    private static (double[] A, double[] B) Interleaved(Action a, Action b, int runs)
+    {
+        Timed(a, 1, 50);
+        Timed(b, 1, 50);
+        const int rounds = 10;
+        var ta = new List<double>();
+        var tb = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            ta.AddRange(Measure.Times(a, Math.Max(1, runs / rounds), 2));
+            tb.AddRange(Measure.Times(b, Math.Max(1, runs / rounds), 2));
+        }
+        var sa = ta.ToArray();
+        var sb = tb.ToArray();
+        Array.Sort(sa);
+        Array.Sort(sb);
+        return (sa, sb);
     }
 
     // A sine wave across the canvas, several periods, scaled to about the wanted length.
