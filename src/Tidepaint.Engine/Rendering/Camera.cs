@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+
+namespace Tidepaint.Engine.Rendering;
+
+/// <summary>
+/// An orthographic camera looking down the depth axis. <see cref="OrthographicSize"/> is half the visible
+/// height in world units; the visible width follows the window's aspect. Screen coordinates are pixels
+/// with the origin at the bottom-left; screen z is the depth in front of the camera.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float OrthographicSize = 5f;
+    public Color BackgroundColor = new(0.55f, 0.82f, 0.95f);
+
+    /// <summary>The first active camera of the running runtime.</summary>
+    public static Camera? Main => GameObject.FindFirstActive<Camera>();
+
+    private static Screen ScreenOf() => Runtime.Current?.Screen ?? new Screen();
+
+    /// <summary>World units per screen pixel.</summary>
+    public float UnitsPerPixel => 2f * OrthographicSize / Math.Max(1, ScreenOf().Height);
+
+    /// <summary>Projects a world point to screen pixels (z = depth from the camera).</summary>
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        var s = ScreenOf();
+        var c = Transform.Position;
+        float k = 1f / UnitsPerPixel;
+        return new Vector3((world.X - c.X) * k + s.Width / 2f, (world.Y - c.Y) * k + s.Height / 2f, world.Z - c.Z);
+    }
+
+    /// <summary>Maps screen pixels (z = depth from the camera) to a world point.</summary>
+    public Vector3 ScreenToWorld(Vector3 screen)
+    {
+        var s = ScreenOf();
+        var c = Transform.Position;
+        float u = UnitsPerPixel;
+        return new Vector3((screen.X - s.Width / 2f) * u + c.X, (screen.Y - s.Height / 2f) * u + c.Y, c.Z + screen.Z);
+    }
+
+    /// <summary>The visible world rectangle (min x, min y, width, height).</summary>
+    public (Vector2 Min, Vector2 Size) ViewRect
+    {
+        get
+        {
+            var s = ScreenOf();
+            float h = 2f * OrthographicSize, w = h * s.Width / Math.Max(1, s.Height);
+            var c = Transform.Position;
+            return (new Vector2(c.X - w / 2, c.Y - h / 2), new Vector2(w, h));
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+
+namespace Tidepaint.Engine.Rendering;
+
+/// <summary>What one draw command draws.</summary>
+public enum DrawKind : byte
+{
+    /// <summary>A rectangle of a texture, stretched over the destination quad.</summary>
+    Sprite,
+    /// <summary>A texture rectangle drawn as nine slices: corners keep their size, edges and centre stretch.</summary>
+    NineSlice,
+    /// <summary>A text label laid out in the destination rectangle.</summary>
+    Text,
+    /// <summary>A solid colour rectangle.</summary>
+    SolidRect,
+    /// <summary>The threshold wipe: <see cref="DrawCommand.Texture"/> shown where the mask value (red channel of
+    /// <see cref="DrawCommand.Mask"/>) is at least <see cref="DrawCommand.Cutoff"/>; at 1 nothing shows, at 0 all.</summary>
+    Wipe,
+}
+
+/// <summary>Horizontal and vertical placement of text in its rectangle.</summary>
+public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// One thing to draw, already in draw space: pixels with the origin at the window's top-left and y down,
+/// rotation in degrees clockwise on screen. Colours are straight alpha and multiply the picture.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    /// <summary>The picture (Sprite, NineSlice, Wipe cover); null for SolidRect and Text.</summary>
+    public Texture2D? Texture;
+    /// <summary>Source rectangle in texture pixels from the top-left.</summary>
+    public RectInt Source;
+    /// <summary>Screen position of the pivot.</summary>
+    public Vector2 Position;
+    /// <summary>Destination size in pixels before rotation; a negative component mirrors the picture.</summary>
+    public Vector2 Size;
+    /// <summary>Pivot within the destination, 0..1 from the top-left.</summary>
+    public Vector2 Pivot;
+    /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
+    public float Rotation;
+    public Color Color;
+    /// <summary>Nine-slice borders in source pixels (left, bottom, right, top), drawn at <see cref="BorderScale"/>.</summary>
+    public Vector4 Border;
+    /// <summary>Scale of the nine-slice borders in the destination (the canvas scale).</summary>
+    public float BorderScale;
+    public string? Text;
+    public Font? Font;
+    /// <summary>Font size in pixels.</summary>
+    public float FontSize;
+    public TextAlign Align;
+    /// <summary>Wrap text at the destination width.</summary>
+    public bool Wrap;
+    /// <summary>Wipe mask (red channel 0..255 is the mask value 0..1).</summary>
+    public Texture2D? Mask;
+    /// <summary>Wipe threshold (the material's "_Cutoff").</summary>
+    public float Cutoff;
+    /// <summary>Scissor rectangle in draw space, when <see cref="HasClip"/>.</summary>
+    public RectInt Clip;
+    public bool HasClip;
+}
+
+/// <summary>
+/// The ordered list of everything visible this frame, built by the engine after the frame's logic and drawn
+/// by the backend front to back in list order (later commands on top). Reused between frames.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>Background colour to clear to before drawing.</summary>
+    public Color ClearColor { get; set; } = new(0.55f, 0.82f, 0.95f);
+
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Appends a command and returns it for filling in.</summary>
+    public ref DrawCommand Add()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = default;
+        return ref _items[Count++];
+    }
+}

@@ -1,0 +1,9 @@
+using Tidepaint.Engine.Assets;
+
+namespace Tidepaint.Engine.Rendering;
+
+/// <summary>Something drawn with a tint colour (renderers, images, labels); animation clips drive it.</summary>
+public interface ITintable
+{
+    Color Color { get; set; }
+}
