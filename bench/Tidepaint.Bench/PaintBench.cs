@@ -222,9 +222,7 @@ public sealed class PaintBench : IBenchCommand
         /// <summary>The outlines of both bands (outer edge band first), as a stroke of round caps and joins.</summary>
         public Outlines Outlines(Vector2[] path, float rimHalfWidth, float brushHalfWidth)
         {
-            using var p = new SKPath();
-            p.MoveTo(path[0].X, path[0].Y);
-            for (int i = 1; i < path.Length; i++) p.LineTo(path[i].X, path[i].Y);
+            using var p = Polyline(path);
             using var stroke = new SKPaint { IsStroke = true, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
             stroke.StrokeWidth = 2 * rimHalfWidth;
             var rim = stroke.GetFillPath(p);
@@ -233,23 +231,29 @@ public sealed class PaintBench : IBenchCommand
             return new Outlines(rim, brush);
         }
 
+        private static SKPath Polyline(Vector2[] path)
+        {
+            using var b = new SKPathBuilder();
+            b.MoveTo(path[0].X, path[0].Y);
+            for (int i = 1; i < path.Length; i++) b.LineTo(path[i].X, path[i].Y);
+            return b.Detach();
+        }
+
         public void ClipStroke(Outlines o)
         {
             _canvas.Save();
             _canvas.ClipPath(o.Rim, SKClipOperation.Intersect, false);
-            _canvas.DrawImage(_edgeTiled, 0, 0, _copy);
+            _canvas.DrawImage(_edgeTiled, 0, 0, SKSamplingOptions.Default, _copy);
             _canvas.Restore();
             _canvas.Save();
             _canvas.ClipPath(o.Brush, SKClipOperation.Intersect, false);
-            _canvas.DrawImage(_patternTiled, 0, 0, _copy);
+            _canvas.DrawImage(_patternTiled, 0, 0, SKSamplingOptions.Default, _copy);
             _canvas.Restore();
         }
 
         public void ShaderStroke(Vector2[] path, float rimHalfWidth, float brushHalfWidth)
         {
-            using var p = new SKPath();
-            p.MoveTo(path[0].X, path[0].Y);
-            for (int i = 1; i < path.Length; i++) p.LineTo(path[i].X, path[i].Y);
+            using var p = Polyline(path);
             using var edgeShader = _edgeTile.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat);
             using var patternShader = _patternTile.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat);
             using var paint = new SKPaint { IsStroke = true, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, IsAntialias = false, BlendMode = SKBlendMode.Src };
