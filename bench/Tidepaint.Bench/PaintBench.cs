@@ -34,7 +34,7 @@ public sealed class PaintBench : IBenchCommand
         painter.LoadPattern(pattern);
         painter.LoadEdge(edge);
         painter.SetSurface(canvas);
-        bool ok = true;
+        var missed = new List<string>();
 
         Console.WriteLine("line-paint stroke                 ours ms     skia clip ms  ratio   skia clip+outline  skia shader ms  covered px  ns/px  copy ns/px  x copy  differing px");
         foreach (var (brush, rim) in new[] { (8, 16), (30, 60) })
@@ -63,7 +63,8 @@ public sealed class PaintBench : IBenchCommand
                 $"brush {brush,2} / edge {rim,2}             {oursMs,6:0.000} ({Measure.P95(ours):0.000})  {clipMs,6:0.000} ({Measure.P95(clip):0.000})  {clipMs / oursMs,5:0.0}x  " +
                 $"{Measure.Median(clipFull),6:0.000}             {Measure.Median(shader),6:0.000}         {covered,8}  {nsPx,5:0.00}  {copyNsPx,5:0.000}      {nsPx / copyNsPx,4:0.0}  " +
                 $"{differing} ({onlyOurs} ours only, {onlySkia} skia only, {swapped} edge/pattern swapped)");
-            ok &= clipMs / oursMs >= 2 && nsPx / copyNsPx <= 8;
+            if (clipMs / oursMs < 2) missed.Add($"2x skia clip at brush {brush}");
+            if (nsPx / copyNsPx > 8) missed.Add($"8x copy at brush {brush}");
         }
         Console.WriteLine();
 
@@ -75,7 +76,8 @@ public sealed class PaintBench : IBenchCommand
         var frame = Timed(() => painter.PaintLine(a, b), runs * 10, 200);
         long bytes = Measure.AllocatedBytes(() => { painter.PaintLine(a, b); painter.PaintLine(b, a); }, 1000);
         Console.WriteLine($"fast frame (200 px move, brush 30 / edge 60): {Measure.Median(frame) * 1000:0.0} us ({Measure.P95(frame) * 1000:0.0} us p95); allocated per segment: {bytes / 2000.0:0.##} bytes");
-        ok &= Measure.Median(frame) < 0.1 && bytes == 0;
+        if (Measure.Median(frame) >= 0.1) missed.Add("frame under 0.1 ms");
+        if (bytes != 0) missed.Add("no allocation per segment");
 
         // Eraser disc and the wave's rectangle stamp against Skia's non-anti-aliased shapes, copy mode.
         var eraser = new CanvasPainter { PaintColor = Color32.Transparent, BrushSize = 300, Shape = BrushShape.Circle };
@@ -99,10 +101,11 @@ public sealed class PaintBench : IBenchCommand
         skia.Rect(centre, 200, 1500);
         int rectDiff = Differing(canvas.Pixels, skia.Pixels, out _, out _, out _);
         Console.WriteLine($"stamp 200 x 1500:   ours {Measure.Median(oursRect):0.000} ms, skia {Measure.Median(skiaRect):0.000} ms, ratio {Measure.Median(skiaRect) / Measure.Median(oursRect):0.00}x; differing px {rectDiff}");
-        ok &= Measure.Median(oursDisc) <= Measure.Median(skiaDisc) * 1.05 && Measure.Median(oursRect) <= Measure.Median(skiaRect) * 1.05;
+        if (Measure.Median(oursDisc) > Measure.Median(skiaDisc)) missed.Add("eraser no slower than skia");
+        if (Measure.Median(oursRect) > Measure.Median(skiaRect)) missed.Add("stamp no slower than skia");
 
         Console.WriteLine();
-        Console.WriteLine(ok ? "goals met: >= 2x skia clip, <= 8x copy, frame < 0.1 ms, 0 bytes per segment, eraser and stamp no slower" : "GOALS NOT MET");
+        Console.WriteLine(missed.Count == 0 ? "all goals met" : "goals missed: " + string.Join("; ", missed));
         return 0;
     }
 

@@ -27,6 +27,15 @@ internal readonly struct SweptBox
         long y0 = Math.Max(0, CeilDiv(_ay - _halfH - half, S));
         long y1 = Math.Min(spans.Rows - 1, CeilDiv(_by + _halfH - half, S) - 1);
         long dx = _bx - _ax, dy = _by - _ay;
+        if (dy == 0)
+        {
+            // A level sweep (a stamp among them) covers the same columns on every row.
+            long c0 = Math.Max(0, CeilDiv(Math.Min(_ax, _bx) - _halfW - half, S));
+            long c1 = Math.Min(width - 1, CeilDiv(Math.Max(_ax, _bx) + _halfW - half, S) - 1);
+            if (c0 <= c1)
+                for (long y = y0; y <= y1; y++) spans.Add((int)y, (int)c0, (int)c1);
+            return;
+        }
         for (long y = y0; y <= y1; y++)
         {
             long yc = y * S + half;
