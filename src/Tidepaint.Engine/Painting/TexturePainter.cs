@@ -112,6 +112,22 @@ public sealed class TexturePainter : Behaviour
         _painter.SetSurface(texture);
         texture.Apply();
         _stroking = false;
+        ShowSurface(texture);
+    }
+
+    /// <summary>Points the canvas object's renderer at the surface, sized to the canvas rectangle.</summary>
+    private void ShowSurface(Texture2D texture)
+    {
+        var canvas = CanvasObject ?? GameObject;
+        if (canvas.GetComponent<MeshRenderer>() is { } mesh)
+        {
+            mesh.Size = CanvasWorldSize;
+            mesh.Material.MainTexture = texture;
+        }
+        else if (canvas.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = Sprite.Create(texture, texture.Width / Math.Max(1e-3f, CanvasWorldSize.X), "DrawTexture");
+        }
     }
 
     /// <summary>
