@@ -102,12 +102,19 @@ public sealed class GameContent
                 case AliasItem a: aliases.Add(a); break;
             }
         }
-        foreach (var a in aliases)
+        // Aliases may point at aliases: resolve until nothing more resolves.
+        for (bool progress = true; progress && aliases.Count > 0;)
         {
-            var target = registry.Load<object>(a.Target);
-            if (target == null) continue;
-            registry.Register(a.Folder, a.Name, target);
-            registered++;
+            progress = false;
+            foreach (var a in aliases.ToList())
+            {
+                var target = registry.Load<object>(a.Target);
+                if (target == null) continue;
+                registry.Register(a.Folder, a.Name, target);
+                aliases.Remove(a);
+                registered++;
+                progress = true;
+            }
         }
 
         int cachedJobs = cacheDir == null ? 0 : misses.Count(m => m == null);

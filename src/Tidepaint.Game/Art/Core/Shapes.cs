@@ -16,6 +16,38 @@ internal static class Shapes
         $"<path d=\"{d}\" fill=\"none\" stroke=\"{SvgKit.Ink}\" stroke-width=\"{F(width)}\"/>" +
         $"<path d=\"{d}\" fill=\"none\" stroke=\"{color}\" stroke-width=\"{F(width - 18)}\"/>";
 
+    /// <summary>Several tubes that cross (a cross, a plus): all ink first, then all colour, so no ink shows at the crossing.</summary>
+    public static string Tubes(float width, string color, params string[] paths)
+    {
+        var sb = new StringBuilder();
+        foreach (var d in paths) sb.Append($"<path d=\"{d}\" fill=\"none\" stroke=\"{SvgKit.Ink}\" stroke-width=\"{F(width)}\"/>");
+        foreach (var d in paths) sb.Append($"<path d=\"{d}\" fill=\"none\" stroke=\"{color}\" stroke-width=\"{F(width - 18)}\"/>");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// A round arrow: an arc about (cx, cy) from angle <paramref name="fromDeg"/> to <paramref name="toDeg"/>
+    /// (screen degrees, clockwise from the right) with an arrowhead at its end.
+    /// </summary>
+    public static string RoundArrow(float cx, float cy, float r, float fromDeg, float toDeg, float width, string color)
+    {
+        float a0 = fromDeg * MathF.PI / 180, a1 = toDeg * MathF.PI / 180;
+        float sx = cx + r * MathF.Cos(a0), sy = cy + r * MathF.Sin(a0);
+        // Stop the arc short of the end so the head, not the tube, makes the tip.
+        float dir = MathF.Sign(toDeg - fromDeg);
+        float a1s = a1 - dir * 0.28f;
+        float ex = cx + r * MathF.Cos(a1s), ey = cy + r * MathF.Sin(a1s);
+        int large = MathF.Abs(toDeg - fromDeg) - 16 > 180 ? 1 : 0;
+        int sweep = dir > 0 ? 1 : 0;
+        string arc = $"M{F(sx)} {F(sy)} A{F(r)} {F(r)} 0 {large} {sweep} {F(ex)} {F(ey)}";
+        // Tangent of motion at the end, and its normal.
+        float tx = -MathF.Sin(a1s) * dir, ty = MathF.Cos(a1s) * dir;
+        float nx = -ty, ny = tx;
+        float head = width * 1.05f;
+        string tri = $"M{F(ex + tx * head * 1.1f)} {F(ey + ty * head * 1.1f)} L{F(ex + nx * head)} {F(ey + ny * head)} L{F(ex - nx * head)} {F(ey - ny * head)} Z";
+        return Tube(arc, width, color) + $"<path d=\"{tri}\" fill=\"{color}\"/>";
+    }
+
     /// <summary>A star (or any pointed ring) as a closed path.</summary>
     public static string Star(float cx, float cy, float outer, float inner, int points, float rotateDeg = -90)
     {
