@@ -116,7 +116,7 @@ public sealed class SceneRenderer : IFrameSystem
             Forget();
             return;
         }
-        if (_camera is null || !_camera.IsActiveAndEnabled) _camera = runtime.FindFirstActive<Camera>();
+        _camera = Camera.Main;
         if (_camera is not null) _cameraToScreen = CameraMatrix(_camera, _screen);
         if (_camera is null) _cameraToScreen = Matrix3x2.Identity;
         var root = new Walk
