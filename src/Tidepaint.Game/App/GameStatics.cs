@@ -1,4 +1,6 @@
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.App;
 
@@ -10,5 +12,9 @@ public static class GameStatics
         GlobalVariables.ResetStatics();
         EventManager.ResetStatics();
         ADManager.ResetStatics();
+        TransitionScreenScript.ResetStatics();
+        PaintEngineSetup.ResetStatics();
+        SoundManager.ResetStatics();
+        Rate.ResetStatics();
     }
 }
