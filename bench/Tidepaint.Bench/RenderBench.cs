@@ -41,10 +41,10 @@ public sealed class RenderBench : IBenchCommand
 
         void BuildOnce() => renderer.Build(rt);
         void HitOnce() => sink = renderer.Raycast(probes[probe++ & 15], out _);
-        // A frame with a touch going down: the press re-gathers and hits, then the frame's build.
+        // A frame with a touch going down: the press gathers the raycast targets and hits, then the frame's build.
         void PressFrame()
         {
-            renderer.Gather(rt);
+            renderer.GatherTargets(rt);
             sink = renderer.Raycast(probes[probe++ & 15], out _);
             renderer.Build(rt);
         }
@@ -86,7 +86,7 @@ public sealed class RenderBench : IBenchCommand
         Console.WriteLine($"build draw list: median {b:0.0000} ms, p95 {Measure.P95(build):0.0000} ms (goal < 0.2 ms); {b / pr:0.00}× the peer");
         Console.WriteLine($"  of which layout, collection and sorting: median {Measure.Median(gather):0.0000} ms");
         Console.WriteLine($"hit test:        median {Measure.Median(hit) * 1000:0.0} µs, p95 {Measure.P95(hit) * 1000:0.0} µs per query");
-        Console.WriteLine($"press frame (gather + hit + build): median {Measure.Median(press):0.0000} ms, p95 {Measure.P95(press):0.0000} ms");
+        Console.WriteLine($"press frame (targets + hit + build): median {Measure.Median(press):0.0000} ms, p95 {Measure.P95(press):0.0000} ms");
         Console.WriteLine($"peer (walk reading every transform's world position, rotation, scale): median {pr:0.0000} ms");
         Console.WriteLine($"allocated in steady state: build {buildBytes / 1000.0:0.0} B/frame, hit test {hitBytes / 1000.0:0.0} B/query (goal 0)");
         Console.WriteLine($"whole engine frame with hover and taps: median {Measure.Median(engine):0.0000} ms, p95 {Measure.P95(engine):0.0000} ms, {engineBytes / 900.0:0.0} B/frame");

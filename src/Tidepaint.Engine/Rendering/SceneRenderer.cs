@@ -71,6 +71,7 @@ public sealed class SceneRenderer : IFrameSystem
     private Screen _screen = new();
     private Camera? _camera;
     private Matrix3x2 _cameraToScreen;
+    private bool _targetsOnly;
 
     /// <summary>Registers a renderer for <paramref name="runtime"/> at <see cref="FramePhase.BeforeDraw"/>, or returns the one already there.</summary>
     public static SceneRenderer Install(Runtime runtime)
@@ -91,7 +92,7 @@ public sealed class SceneRenderer : IFrameSystem
     /// <summary>True once the scene was walked at least once (layout and raycast targets are known).</summary>
     public bool HasGathered => _gathers > 0;
 
-    /// <summary>The renderer or graphic that produced draw command <paramref name="commandIndex"/> of the last build.</summary>
+    /// <summary>The renderer or graphic that produced draw command <paramref name="commandIndex"/> of the last build (valid until the next gather).</summary>
     public Behaviour? SourceOf(int commandIndex) =>
         (uint)commandIndex < (uint)DrawList.Count ? _items[_emitted[commandIndex]].Source : null;
 
@@ -105,8 +106,14 @@ public sealed class SceneRenderer : IFrameSystem
     }
 
     /// <summary>Lays out canvases and collects and sorts visible things and raycast targets, without filling the draw list.</summary>
-    public void Gather(Runtime runtime)
+    public void Gather(Runtime runtime) => Gather(runtime, targetsOnly: false);
+
+    /// <summary>Lays out canvases and collects only raycast targets, for hit testing in the middle of a frame.</summary>
+    public void GatherTargets(Runtime runtime) => Gather(runtime, targetsOnly: true);
+
+    private void Gather(Runtime runtime, bool targetsOnly)
     {
+        _targetsOnly = targetsOnly;
         _screen = runtime.Screen;
         _gathers++;
         _count = 0;
@@ -342,7 +349,7 @@ public sealed class SceneRenderer : IFrameSystem
     private void AddSprite(SpriteRenderer r, in Matrix3x2 toScreen)
     {
         var s = r.Sprite;
-        if (s is null) return;
+        if (s is null || _targetsOnly) return;
         var tint = r.Color * r.Material.Color;
         if (tint.A <= 0f) return;
         SpriteRect(s, out float x, out float y, out float w, out float h);
@@ -358,6 +365,7 @@ public sealed class SceneRenderer : IFrameSystem
 
     private void AddMesh(MeshRenderer r, in Matrix3x2 toScreen)
     {
+        if (_targetsOnly) return;
         var mat = r.Material;
         var tint = r.Color * mat.Color;
         if (tint.A <= 0f) return;
@@ -387,6 +395,7 @@ public sealed class SceneRenderer : IFrameSystem
 
     private void AddGraphic(Graphic g, RectTransform rect, in Walk ctx, in Matrix3x2 toScreen)
     {
+        if (_targetsOnly && !g.RaycastTarget) return;
         var r = rect.Rect;
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
         if (w <= 0 || h <= 0) return;
@@ -428,7 +437,7 @@ public sealed class SceneRenderer : IFrameSystem
                 return;
         }
         var flags = ItemFlags.None;
-        if (visible && tint.A > 0f && OnScreen(in toScreen, x, y, w, h)) flags |= ItemFlags.Draw;
+        if (visible && !_targetsOnly && tint.A > 0f && OnScreen(in toScreen, x, y, w, h)) flags |= ItemFlags.Draw;
         if (g.RaycastTarget) flags |= ItemFlags.UiRaycast;
         if (flags == ItemFlags.None) return;
         ref var it = ref Add(g, ctx.CanvasLayer, ctx.CanvasOrder, RenderQueues.Transparent);
