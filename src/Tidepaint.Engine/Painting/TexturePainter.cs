@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
 
 namespace Tidepaint.Engine.Painting;
@@ -184,7 +185,9 @@ public sealed class TexturePainter : Behaviour
         var p = ScreenToCanvas(cam, input.PointerPosition, surface);
         if (input.PointerPressed)
         {
-            _stroking = CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
+            // A touch that lands on a button or panel is the interface's, not a stroke.
+            bool overUi = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
+            _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
             if (!_stroking) return;
             Configure();
             _painter.Stamp(p);
