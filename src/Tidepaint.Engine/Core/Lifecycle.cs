@@ -25,7 +25,7 @@ internal sealed class Lifecycle
     {
         if (go.Scene is null || go.Scene == _rt.Scenes.Building) return;
         if (nowActive) Activate(go);
-        else Deactivate(go);
+        else Deactivate(go, isRoot: true);
     }
 
     private void Activate(GameObject go)
@@ -37,14 +37,15 @@ internal sealed class Lifecycle
         foreach (var c in go.Transform.ChildList.ToArray()) Activate(c.GameObject);
     }
 
-    private void Deactivate(GameObject go)
+    private void Deactivate(GameObject go, bool isRoot)
     {
-        if (!go.ActiveSelf) return;
+        // Below the root, an object inactive on its own was disabled already.
+        if (!isRoot && !go.ActiveSelf) return;
         foreach (var b in go.BehaviourList.ToArray())
             if (b.EnabledCalled) Disable(b);
         _rt.Sequences.StopAllOf(go);
         _rt.RaiseDeactivated(go);
-        foreach (var c in go.Transform.ChildList.ToArray()) Deactivate(c.GameObject);
+        foreach (var c in go.Transform.ChildList.ToArray()) Deactivate(c.GameObject, isRoot: false);
     }
 
     /// <summary>Creation (once) and enable steps of a behaviour whose object is active.</summary>

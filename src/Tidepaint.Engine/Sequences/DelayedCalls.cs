@@ -92,7 +92,7 @@ public sealed class DelayedCalls
                 if (p.Cancelled || frame < p.NotBefore) continue;
                 if (p.Owner.IsDestroyed) { p.Cancelled = true; continue; }
                 p.Remaining -= gameDelta;
-                if (p.Remaining > 0) continue;
+                if (p.Remaining > SequenceRunner.TimeEpsilon) continue;
                 p.Cancelled = true;
                 try { p.Call(); }
                 catch (Exception e) { _rt.Log.Error($"delayed call {p.Operation} of {p.Owner} failed: {e}"); }

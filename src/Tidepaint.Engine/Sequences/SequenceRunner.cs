@@ -5,6 +5,9 @@ namespace Tidepaint.Engine.Sequences;
 /// <summary>Steps every running timed sequence once per frame, in start order, after the frame steps.</summary>
 public sealed class SequenceRunner
 {
+    /// <summary>Timers count as run out within this many seconds, so float sums of frame times land on the frame expected.</summary>
+    internal const float TimeEpsilon = 1e-5f;
+
     private readonly Runtime _rt;
     private readonly List<SequenceHandle> _running = new();
     private readonly List<SequenceHandle> _started = new();
@@ -59,8 +62,8 @@ public sealed class SequenceRunner
                 if (!h.IsRunning || frame < h.ResumeNotBefore) continue;
                 bool due = h.Current.Kind switch
                 {
-                    Wait.WaitKind.GameSeconds => (h.Remaining -= gameDelta) <= 0,
-                    Wait.WaitKind.RealSeconds => (h.Remaining -= realDelta) <= 0,
+                    Wait.WaitKind.GameSeconds => (h.Remaining -= gameDelta) <= TimeEpsilon,
+                    Wait.WaitKind.RealSeconds => (h.Remaining -= realDelta) <= TimeEpsilon,
                     Wait.WaitKind.Frames => --h.Remaining <= 0,
                     Wait.WaitKind.Until => h.Current.Condition!(),
                     _ => true,
