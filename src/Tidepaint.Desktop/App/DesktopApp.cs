@@ -80,7 +80,7 @@ public sealed class DesktopApp
             return ExitCodes.BadUsage;
         }
 
-        using var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, GameInfoTitle, out var problem);
+        using var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
         if (window is null)
         {
             _error.WriteLine($"tidepaint: {problem}");
@@ -112,8 +112,6 @@ public sealed class DesktopApp
         }
         return code;
     }
-
-    private static string GameInfoTitle => Tidepaint.Game.GameInfo.Title;
 
     private int Loop(Runtime runtime, DesktopWindow window, Renderer renderer, InputScriptPlayer? script, Logger log)
     {

@@ -11,6 +11,7 @@ public sealed class DesktopWindow : IDisposable
 {
     public const int MinWidth = 800, MinHeight = 450;
     public const int TargetFps = 60;
+    public const string Title = "Tidepaint";
 
     private bool _everFocused;
 
