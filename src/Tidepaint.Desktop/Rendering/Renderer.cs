@@ -87,10 +87,8 @@ public sealed class Renderer : IDisposable
     private static Rectangle SourceOf(in DrawCommand c, EngineTexture t) =>
         c.Source.IsEmpty ? new Rectangle(0, 0, t.Width, t.Height) : new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
 
-    /// <summary>Where the pivot sits in the drawn (unmirrored) rectangle: a mirrored side swaps it.</summary>
-    private static Vector2 Origin(in DrawCommand c) => new(
-        (c.Size.X < 0 ? 1 - c.Pivot.X : c.Pivot.X) * MathF.Abs(c.Size.X),
-        (c.Size.Y < 0 ? 1 - c.Pivot.Y : c.Pivot.Y) * MathF.Abs(c.Size.Y));
+    /// <summary>The pivot in the drawn rectangle; mirroring flips the picture inside the rectangle, not the rectangle.</summary>
+    private static Vector2 Origin(in DrawCommand c) => c.Pivot * new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
 
     private void DrawSprite(in DrawCommand c)
     {

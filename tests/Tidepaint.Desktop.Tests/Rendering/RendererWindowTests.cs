@@ -97,12 +97,14 @@ public class RendererWindowTests(WindowThread window)
         t.SetPixel(0, 0, Green);
         t.SetPixel(1, 0, Yellow);
         var shot = Render(
-            // Mirrored about its left-edge pivot: spans x 20..100, yellow half on the left.
-            Sprite(t, new Vector2(100, 20), new Vector2(-80, 40), new Vector2(0, 0)),
+            // Mirrored inside its rectangle, which hangs from the top-left pivot: x 20..100, yellow half on the left.
+            Sprite(t, new Vector2(20, 20), new Vector2(-80, 40), new Vector2(0, 0)),
             // Pivot at the top-left, turned 90° clockwise: the long side now runs down from (200, 100).
             Sprite(t, new Vector2(200, 100), new Vector2(80, 40), new Vector2(0, 0), rotation: 90),
             // Centre pivot, plain.
-            Sprite(t, new Vector2(270, 40), new Vector2(40, 20), new Vector2(0.5f, 0.5f)));
+            Sprite(t, new Vector2(270, 40), new Vector2(40, 20), new Vector2(0.5f, 0.5f)),
+            // Mirrored upside down, then turned half round about its centre: left and right swap.
+            Sprite(t, new Vector2(270, 180), new Vector2(40, -20), new Vector2(0.5f, 0.5f), rotation: 180));
 
         Assert.Equal(Yellow, shot.At(30, 40));
         Assert.Equal(Green, shot.At(90, 40));
@@ -113,6 +115,8 @@ public class RendererWindowTests(WindowThread window)
         Assert.Equal(Green, shot.At(255, 40));
         Assert.Equal(Yellow, shot.At(285, 40));
         Assert.Equal(Blue, shot.At(270, 55));
+        Assert.Equal(Yellow, shot.At(255, 180));
+        Assert.Equal(Green, shot.At(285, 180));
     }
 
     [WindowFact]
