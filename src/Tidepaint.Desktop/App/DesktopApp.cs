@@ -116,6 +116,7 @@ public sealed class DesktopApp
     private int Loop(Runtime runtime, DesktopWindow window, Renderer renderer, InputScriptPlayer? script, Logger log)
     {
         var clock = Stopwatch.StartNew();
+        var awake = new ScreenAwake(log);
         bool paused = false, firstFrame = true;
         int frames = 0;
         DrawList? last = null;
@@ -144,6 +145,7 @@ public sealed class DesktopApp
             UpdateScreen(runtime, window, renderer);
             script?.Step(dt);
             runtime.Frame(dt);
+            awake.Update(runtime.Screen.NeverSleep);
             last = DrawListOf(runtime);
 
             Raylib.BeginDrawing();
