@@ -57,23 +57,18 @@ public sealed class TextRasterizer
         using var fontCache = new FontCache(font, size);
         var lines = Layout(text, font, primary, fontCache, wrapWidth);
 
-        // Line metrics come from every typeface used on the line, so a Chinese fallback's taller glyphs fit.
-        var heights = new (float Ascent, float Descent)[lines.Count];
-        float blockW = 0, blockH = 0;
-        for (int i = 0; i < lines.Count; i++)
+        // One line height for the whole label, from every typeface it uses, so a Chinese fallback's taller
+        // glyphs fit and mixed lines keep an even spacing.
+        var pm = fontCache.Get(primary).Metrics;
+        float ascent = -pm.Ascent, descent = pm.Descent + pm.Leading;
+        foreach (var face in lines.SelectMany(l => l.Glyphs).Select(g => g.Typeface).Distinct())
         {
-            var m = fontCache.Get(primary).Metrics;
-            float asc = -m.Ascent, desc = m.Descent + m.Leading;
-            foreach (var g in lines[i].Glyphs)
-            {
-                var gm = fontCache.Get(g.Typeface).Metrics;
-                asc = Math.Max(asc, -gm.Ascent);
-                desc = Math.Max(desc, gm.Descent + gm.Leading);
-            }
-            heights[i] = (asc, desc);
-            blockW = Math.Max(blockW, lines[i].Width);
-            blockH += asc + desc;
+            var m = fontCache.Get(face).Metrics;
+            ascent = Math.Max(ascent, -m.Ascent);
+            descent = Math.Max(descent, m.Descent + m.Leading);
         }
+        float lineHeight = ascent + descent;
+        float blockW = lines.Max(l => l.Width), blockH = lines.Count * lineHeight;
         if (blockW <= 0) return null;
 
         float pad = MathF.Ceiling(size * 0.25f) + 1;
@@ -91,7 +86,7 @@ public sealed class TextRasterizer
             {
                 var line = lines[i];
                 float x = pad + horizontal switch { 1 => (blockW - line.Width) / 2, 2 => blockW - line.Width, _ => 0 };
-                float baseline = y + heights[i].Ascent;
+                float baseline = y + ascent;
                 var run = new StringBuilder();
                 SKTypeface? runFace = null;
                 float runX = x;
@@ -107,7 +102,7 @@ public sealed class TextRasterizer
                     x += g.Advance;
                 }
                 if (run.Length > 0) canvas.DrawText(run.ToString(), runX, baseline, SKTextAlign.Left, fontCache.Get(runFace!), paint);
-                y += heights[i].Ascent + heights[i].Descent;
+                y += lineHeight;
             }
         }
 
