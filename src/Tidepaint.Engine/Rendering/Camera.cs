@@ -6,9 +6,18 @@ namespace Tidepaint.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking down the depth axis. <see cref="OrthographicSize"/> is half the visible
-/// height in world units; the visible width follows the window's aspect. Screen coordinates are pixels
-/// with the origin at the bottom-left; screen z is the depth in front of the camera.
+/// height in world units; the visible width follows the window's aspect, so a wider window shows more of the
+/// world left and right while the vertical extent stays. Screen coordinates are pixels with the origin at the
+/// bottom-left; screen z is the depth in front of the camera. The camera's rotation and scale are not used.
 /// </summary>
+/// <example>
+/// <code>
+/// var cam = new GameObject("Main Camera").AddComponent&lt;Camera&gt;();
+/// cam.OrthographicSize = 3.6f;                                  // 7.2 world units from bottom to top
+/// Vector3 onScreen = cam.WorldToScreen(sticker.Transform.Position);
+/// Vector3 world = cam.ScreenToWorld(new Vector3(pointer, 0f));  // back again
+/// </code>
+/// </example>
 public sealed class Camera : Behaviour
 {
     public float OrthographicSize = 5f;
@@ -18,6 +27,16 @@ public sealed class Camera : Behaviour
     public static Camera? Main => GameObject.FindFirstActive<Camera>();
 
     private static Screen ScreenOf() => Runtime.Current?.Screen ?? new Screen();
+
+    /// <summary>Width over height of the window.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var s = ScreenOf();
+            return s.Height > 0 ? (float)s.Width / s.Height : 1f;
+        }
+    }
 
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => 2f * OrthographicSize / Math.Max(1, ScreenOf().Height);

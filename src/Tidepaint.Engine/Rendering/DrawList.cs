@@ -25,6 +25,11 @@ public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, Bott
 /// <summary>
 /// One thing to draw, already in draw space: pixels with the origin at the window's top-left and y down,
 /// rotation in degrees clockwise on screen. Colours are straight alpha and multiply the picture.
+/// Placement: a rectangle of |<see cref="Size"/>| is put so that the point <see cref="Pivot"/> (fractions of
+/// |Size| from its top-left corner) lies on <see cref="Position"/>, then turned by <see cref="Rotation"/> about
+/// that point; the source picture fills it, mirrored inside it along an axis whose size component is negative.
+/// For a draw call taking a destination rectangle and an origin: destination = (Position, |Size|), origin =
+/// Pivot × |Size|, source width or height negated where Size is negative.
 /// </summary>
 public struct DrawCommand
 {
@@ -37,7 +42,7 @@ public struct DrawCommand
     public Vector2 Position;
     /// <summary>Destination size in pixels before rotation; a negative component mirrors the picture.</summary>
     public Vector2 Size;
-    /// <summary>Pivot within the destination, 0..1 from the top-left.</summary>
+    /// <summary>Pivot within the destination rectangle as drawn, 0..1 from its top-left corner.</summary>
     public Vector2 Pivot;
     /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
     public float Rotation;
