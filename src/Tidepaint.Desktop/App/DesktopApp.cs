@@ -6,6 +6,7 @@ using Tidepaint.Desktop.Platform;
 using Tidepaint.Desktop.Rendering;
 using Tidepaint.Desktop.Text;
 using Tidepaint.Engine;
+using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
 
 namespace Tidepaint.Desktop.App;
@@ -31,8 +32,8 @@ public sealed class DesktopApp
         _error = error ?? Console.Error;
     }
 
-    /// <summary>Where the draw list comes from after each engine frame.</summary>
-    public Func<Runtime, DrawList?> DrawListOf { get; init; } = _ => null;
+    /// <summary>Where the draw list comes from after each engine frame (default: the engine's scene renderer).</summary>
+    public Func<Runtime, DrawList?> DrawListOf { get; init; } = rt => rt.GetSystem<SceneRenderer>()?.DrawList;
 
     /// <summary>Frames per second to wait for; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = DesktopWindow.TargetFps;
@@ -65,6 +66,9 @@ public sealed class DesktopApp
         using var runtime = new Runtime(prefs, log: log);
         try
         {
+            // Every host draws the scene and delivers pointer events; the game adds its own systems.
+            SceneRenderer.Install(runtime);
+            PointerDispatcher.Install(runtime);
             _game.Register(runtime);
         }
         catch (Exception e)
@@ -88,7 +92,7 @@ public sealed class DesktopApp
         }
         Raylib.SetTargetFPS(TargetFps);
 
-        using var renderer = new Renderer(log, new TextRasterizer(log));
+        using var renderer = new DrawListRenderer(log, new TextRasterizer(log));
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
@@ -113,7 +117,7 @@ public sealed class DesktopApp
         return code;
     }
 
-    private int Loop(Runtime runtime, DesktopWindow window, Renderer renderer, InputScriptPlayer? script, Logger log)
+    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log)
     {
         var clock = Stopwatch.StartNew();
         var awake = new ScreenAwake(log);
@@ -180,7 +184,7 @@ public sealed class DesktopApp
         return ExitCodes.Ok;
     }
 
-    private static void UpdateScreen(Runtime runtime, DesktopWindow window, Renderer renderer)
+    private static void UpdateScreen(Runtime runtime, DesktopWindow window, DrawListRenderer renderer)
     {
         var (w, h) = window.Size;
         runtime.Screen.Width = w;

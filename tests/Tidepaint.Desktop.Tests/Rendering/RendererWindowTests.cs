@@ -24,9 +24,9 @@ public class RendererWindowTests(WindowThread window)
         public Color32 At(int x, int y) => Color32.FromPacked(Pixels[y * Width + x]);
     }
 
-    private static Renderer NewRenderer() => new(new Logger { ToConsole = false }, new TextRasterizer(new Logger { ToConsole = false }));
+    private static DrawListRenderer NewRenderer() => new(new Logger { ToConsole = false }, new TextRasterizer(new Logger { ToConsole = false }));
 
-    private static Shot Frame(Renderer r, DrawList list)
+    private static Shot Frame(DrawListRenderer r, DrawList list)
     {
         Raylib.BeginDrawing();
         r.Draw(list);

@@ -17,7 +17,7 @@ namespace Tidepaint.Desktop.Rendering;
 /// (colour: src·a + dst·(1−a); alpha: a + dst·(1−a)), since the engine's textures and colours are straight alpha.
 /// Labels are rasterized once in white and tinted by their colour, so a fading label reuses its picture.
 /// </summary>
-public sealed class Renderer : IDisposable
+public sealed class DrawListRenderer : IDisposable
 {
     private readonly record struct LabelKey(string Text, Font Font, float Size, float WrapWidth, int Horizontal, float Scale);
 
@@ -30,7 +30,7 @@ public sealed class Renderer : IDisposable
     private bool _loggedNoMask;
     private RectInt? _clip;
 
-    public Renderer(Logger log, TextRasterizer text)
+    public DrawListRenderer(Logger log, TextRasterizer text)
     {
         _log = log;
         _text = text;
