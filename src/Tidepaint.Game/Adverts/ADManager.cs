@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Tidepaint.Engine;
 using Tidepaint.Engine.Core;
+using Tidepaint.Engine.UI;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Adverts;
@@ -243,16 +245,19 @@ public sealed partial class ADManager : Behaviour
         times.Add(acb, time);
     }
 
-    /// <summary>Puts the banner placeholder at the bottom edge: its world y becomes half its own height.</summary>
+    /// <summary>
+    /// Puts the banner placeholder on the bottom edge of its canvas: its centre sits half its own height
+    /// above the bottom, x and depth unchanged.
+    /// </summary>
     private static void PlaceBanner(Transform? banner)
     {
-        if (banner is null) return;
-        var p = banner.Position;
-        banner.Position = new System.Numerics.Vector3(p.X, BannerHeight(banner) / 2f, p.Z);
+        var rect = banner?.GameObject.GetComponent<RectTransform>();
+        if (rect is null) return;
+        float h = rect.SizeDelta.Y;
+        rect.AnchorMin = new Vector2(rect.AnchorMin.X, 0);
+        rect.AnchorMax = new Vector2(rect.AnchorMax.X, 0);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, rect.Pivot.Y * h);
     }
-
-    // Replaced by the layout rectangle's height once UI layout lands.
-    private static float BannerHeight(Transform banner) => 0f;
 
     /// <summary>Forgets the process-wide instance (tests start each case clean).</summary>
     internal static void ResetStatics() => _instance = null;

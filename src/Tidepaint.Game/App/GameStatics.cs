@@ -10,5 +10,6 @@ public static class GameStatics
         GlobalVariables.ResetStatics();
         EventManager.ResetStatics();
         ADManager.ResetStatics();
+        TransitionScreenScript.ResetStatics();
     }
 }

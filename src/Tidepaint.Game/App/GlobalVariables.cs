@@ -39,5 +39,6 @@ public sealed partial class GlobalVariables : Behaviour
         isPending = popUpShown = waveShown = isLoading = false;
         sandIndex = 0;
         brushSprite = brushEdge = sandBG = null;
+        sandBgHolder = stickersHolder = null;
     }
 }

@@ -12,11 +12,11 @@ public class SceneTests
     private sealed class StartSeesAll : Behaviour
     {
         public static int CreatedBeforeFirstStart = -1;
-        public static int Created;
-        protected internal override void OnCreate() => Created++;
+        public static int CreatedCount;
+        protected internal override void OnCreate() => CreatedCount++;
         protected internal override void OnStart()
         {
-            if (CreatedBeforeFirstStart < 0) CreatedBeforeFirstStart = Created;
+            if (CreatedBeforeFirstStart < 0) CreatedBeforeFirstStart = CreatedCount;
         }
     }
 
@@ -48,7 +48,7 @@ public class SceneTests
     [Fact]
     public void A_new_scene_creates_and_enables_every_object_before_any_starts()
     {
-        StartSeesAll.Created = 0;
+        StartSeesAll.CreatedCount = 0;
         StartSeesAll.CreatedBeforeFirstStart = -1;
         using var rt = TestRuntime.Create("S", _ =>
         {
