@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tidepaint.Desktop.Audio;
 using Tidepaint.Desktop.CommandLine;
 using Tidepaint.Desktop.Input;
 using Tidepaint.Desktop.Platform;
 using Tidepaint.Desktop.Rendering;
 using Tidepaint.Desktop.Text;
 using Tidepaint.Engine;
+using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
 
@@ -92,6 +94,8 @@ public sealed class DesktopApp
         }
         Raylib.SetTargetFPS(TargetFps);
 
+        using var audio = RaylibAudioBackend.Open(log);
+        if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
         using var renderer = new DrawListRenderer(log, new TextRasterizer(log));
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)

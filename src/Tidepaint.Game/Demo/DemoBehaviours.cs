@@ -1,7 +1,6 @@
 using System.Numerics;
+using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
-using Tidepaint.Engine.Sequences;
-using Tidepaint.Engine.UI;
 
 namespace Tidepaint.Game.Demo;
 
@@ -13,33 +12,36 @@ public sealed class DemoSpin : Behaviour
     protected override void OnFrame() => Transform.LocalRotation -= DegreesPerSecond * Time.Delta;
 }
 
-/// <summary>Slides its panel in from the right edge and back out again, eased, each time it is toggled.</summary>
+/// <summary>The demo panel's receiver: its animator's "IsOpen" bool opens and closes it; the open clip calls back here.</summary>
 public sealed class DemoPanel : Behaviour
 {
-    public Vector2 Shown, Hidden;
-    public float Seconds = 0.35f;
-    private bool _open;
-    private SequenceHandle? _slide;
+    public const string IsOpen = "IsOpen";
 
-    public bool IsOpen => _open;
+    /// <summary>The panel's open/closed switch (two states, a pop when opening, a fade when closing).</summary>
+    public static AnimatorController Controller() => AnimatorController.Build("DemoPanel", c =>
+    {
+        c.Bool(IsOpen);
+        var hidden = c.State("Hidden", new AnimationClip("Hidden")
+            .Scale("", (0f, Vector3.Zero))
+            .Alpha("", (0f, 0f)));
+        var shown = c.State("Shown", new AnimationClip("Shown")
+            .Scale("", (0f, new Vector3(0.2f, 0.2f, 1f)), (0.35f, Vector3.One, Ease.OutBack))
+            .Alpha("", (0f, 0f), (0.15f, 1f))
+            .Alpha("Greeting", (0f, 0f), (0.25f, 0f), (0.4f, 1f))
+            .Event(0.4f, nameof(Opened)));
+        hidden.To(shown).WhenTrue(IsOpen);
+        shown.To(hidden).WhenFalse(IsOpen).Over(0.2f);
+    });
+
+    /// <summary>Times the panel finished opening.</summary>
+    public int TimesOpened { get; private set; }
 
     public void Toggle()
     {
-        _open = !_open;
-        StopSequence(_slide);
-        _slide = StartSequence(Slide(_open ? Shown : Hidden));
+        var animator = GameObject.GetComponent<Animator>()!;
+        animator.SetBool(IsOpen, !animator.GetBool(IsOpen));
     }
 
-    private IEnumerator<Wait> Slide(Vector2 to)
-    {
-        var rt = GameObject.GetComponent<RectTransform>()!;
-        var from = rt.AnchoredPosition;
-        for (float t = 0; t < Seconds; t += Time.Delta)
-        {
-            float k = t / Seconds;
-            rt.AnchoredPosition = Vector2.Lerp(from, to, 1 - (1 - k) * (1 - k) * (1 - k));
-            yield return Wait.NextFrame;
-        }
-        rt.AnchoredPosition = to;
-    }
+    /// <summary>Animation event at the end of the opening pop.</summary>
+    public void Opened() => TimesOpened++;
 }

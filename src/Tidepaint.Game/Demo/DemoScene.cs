@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidepaint.Engine;
+using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
@@ -9,8 +11,8 @@ namespace Tidepaint.Game.Demo;
 
 /// <summary>
 /// A small scene of the engine's pieces working together: a turning starfish on the sand (world sprites), a button
-/// that clicks and slides a panel in and out, a slider that sets the starfish's speed, and labels in English and
-/// Chinese.
+/// with a click sound that pops an animated panel open and fades it closed, a slider that sets the starfish's
+/// speed, and labels in English and Chinese.
 /// </summary>
 public static class DemoScene
 {
@@ -76,16 +78,19 @@ public static class DemoScene
         panelSprite.Border = new Vector4(44, 44, 44, 44);
         var panelImage = Ui.CreateImage("Panel", canvas.Transform, panelSprite);
         panelImage.Type = ImageType.Sliced;
-        var panelRt = Place(panelImage, new Vector2(380, 260), new Vector2(900, 20));
+        Place(panelImage, new Vector2(380, 260), new Vector2(400, 20));
         var greeting = Ui.CreateText("Greeting", panelImage.Transform, "Hello! Tap the button again to hide me.\n你好！再点一下按钮就会把我藏起来。", 26);
         greeting.Alignment = TextAlign.Center;
-        greeting.GameObject.GetComponent<RectTransform>()!.FillParent();
-        greeting.GameObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(24, 24);
-        greeting.GameObject.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-24, -24);
+        var greetingRt = greeting.GameObject.GetComponent<RectTransform>()!;
+        greetingRt.FillParent();
+        greetingRt.OffsetMin = new Vector2(24, 24);
+        greetingRt.OffsetMax = new Vector2(-24, -24);
+        panelImage.GameObject.AddComponent<Animator>().Controller = DemoPanel.Controller();
         var panel = panelImage.GameObject.AddComponent<DemoPanel>();
-        panel.Hidden = panelRt.AnchoredPosition;
-        panel.Shown = new Vector2(400, 20);
 
+        var click = button.GameObject.AddComponent<AudioSource>();
+        click.Clip = DemoArt.Click();
+        button.OnClick.AddListener(click.Play);
         button.OnClick.AddListener(panel.Toggle);
     }
 
