@@ -67,6 +67,25 @@ public static class DemoArt
         return t;
     }
 
+    /// <summary>Wet, darker sand for the inside of a stroke (tiles seamlessly: the grain is a hash of the wrapped pixel).</summary>
+    public static Texture2D WetSand(int size = 64) => Grain(size, new Color32(176, 140, 92, 255), 22, "WetSand");
+
+    /// <summary>Light, dry sand pushed up at the rim of a stroke.</summary>
+    public static Texture2D SandRim(int size = 64) => Grain(size, new Color32(246, 226, 180, 255), 16, "SandRim");
+
+    private static Texture2D Grain(int size, Color32 c, int spread, string name)
+    {
+        var t = new Texture2D(size, size, name) { Repeat = true };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int g = (int)(Hash((uint)x, (uint)y + 7919u) % (uint)spread) - spread / 2;
+                t.SetPixel(x, y, new Color32((byte)Math.Clamp(c.R + g, 0, 255), (byte)Math.Clamp(c.G + g, 0, 255), (byte)Math.Clamp(c.B + g, 0, 255), 255));
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A short soft "pop": a falling sine with a quick decay.</summary>
     public static AudioClip Click(int sampleRate = 44100)
     {

@@ -4,6 +4,7 @@ using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Input;
+using Tidepaint.Engine.Painting;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Demo;
@@ -71,6 +72,24 @@ public class DemoSceneTests : GameTestBase
         slider.Value = 120f;
         Assert.Equal(120f, star.GetComponent<DemoSpin>()!.DegreesPerSecond);
         Assert.Contains("120", Rt.Find("Canvas/SpeedLabel")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Dragging_on_the_sand_paints_the_canvas()
+    {
+        var canvas = Rt.Find("PaintArea")!.GetComponent<TexturePainter>()!.Surface!;
+        int painted() => canvas.Pixels.Count(p => p >> 24 != 0);
+        Assert.Equal(0, painted());
+        _input.Press(300, 150);
+        Rt.Frame(Dt);
+        for (int i = 1; i <= 20; i++)
+        {
+            _input.MoveTo(300 + i * 20, 150);
+            Rt.Frame(Dt);
+        }
+        _input.Release();
+        Rt.Frame(Dt);
+        Assert.True(painted() > 400 * 18, $"only {painted()} canvas pixels painted");
     }
 
     [Fact]
