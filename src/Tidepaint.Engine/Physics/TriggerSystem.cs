@@ -36,14 +36,11 @@ public sealed class TriggerSystem : IFrameSystem
         public TriggerBody2D? BodyA, BodyB;
     }
 
-    private sealed class ByMinX : IComparer<Entry>
-    {
-        public static readonly ByMinX Instance = new();
-        public int Compare(Entry a, Entry b) => a.Shape.Min.X.CompareTo(b.Shape.Min.X);
-    }
-
     private readonly List<TriggerArea2D?> _areas = new();
     private Entry[] _entries = new Entry[64];
+    // Sweep order: left bounds sorted with the entry index riding along (cheaper than moving the entries).
+    private float[] _minX = new float[64];
+    private int[] _order = new int[64];
     private Dictionary<long, Contact> _contacts = new(), _next = new();
     private readonly List<KeyValuePair<long, Contact>> _ended = new(), _begun = new();
     private readonly List<Behaviour> _receivers = new();
@@ -144,12 +141,23 @@ public sealed class TriggerSystem : IFrameSystem
 
     private void Sweep(int n)
     {
-        Array.Sort(_entries, 0, n, ByMinX.Instance);
+        if (_minX.Length < n)
+        {
+            _minX = new float[_entries.Length];
+            _order = new int[_entries.Length];
+        }
         for (int i = 0; i < n; i++)
         {
+            _minX[i] = _entries[i].Shape.Min.X;
+            _order[i] = i;
+        }
+        Array.Sort(_minX, _order, 0, n);
+        for (int a = 0; a < n; a++)
+        {
+            int i = _order[a];
             float maxX = _entries[i].Shape.Max.X;
-            for (int j = i + 1; j < n && _entries[j].Shape.Min.X <= maxX; j++)
-                Test(i, j);
+            for (int b = a + 1; b < n && _minX[b] <= maxX; b++)
+                Test(i, _order[b]);
         }
     }
 

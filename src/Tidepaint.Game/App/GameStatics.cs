@@ -1,4 +1,6 @@
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.App;
 
@@ -11,5 +13,8 @@ public static class GameStatics
         EventManager.ResetStatics();
         ADManager.ResetStatics();
         TransitionScreenScript.ResetStatics();
+        PaintEngineSetup.ResetStatics();
+        SoundManager.ResetStatics();
+        Rate.ResetStatics();
     }
 }

@@ -1,0 +1,176 @@
+using Tidepaint.Game.Art.Core;
+using Tidepaint.Game.Art.Sands;
+using Tidepaint.Game.Art.Stickers;
+using Tidepaint.Game.Art.Ui;
+
+namespace Tidepaint.Game.Art.Content;
+
+/// <summary>The list of generation jobs, heaviest first so the parallel loader starts them early.</summary>
+internal static class ContentJobs
+{
+    public static List<ContentJob> All(OnceLog log)
+    {
+        var jobs = new List<ContentJob>();
+        for (int i = 0; i < ArtNames.SandCount; i++)
+        {
+            int sand = i;
+            jobs.Add(new ContentJob("sand-" + sand, () => BuildSand(sand)));
+        }
+        for (int g = 0; g < ArtNames.StickerGroupCount; g++)
+        {
+            int group = g;
+            jobs.Add(new ContentJob("stickers-" + group, () => BuildStickers(group)));
+        }
+        jobs.Add(new ContentJob("icons", BuildIcons));
+        jobs.Add(new ContentJob("controls", BuildControls));
+        jobs.Add(new ContentJob("scenes", BuildScenes));
+        var fonts = Fonts.Find(log.Write);
+        jobs.Add(new ContentJob("text", () => BuildText(fonts), fonts.Key));
+        return jobs;
+    }
+
+    public static IReadOnlyList<ContentItem> BuildIcons()
+    {
+        var icons = IconArt.All;
+        var items = new ContentItem[icons.Length];
+        Parallel.For(0, icons.Length, i =>
+        {
+            var (path, body) = icons[i];
+            using var bmp = SvgRaster.Render(SvgKit.Doc(256, 256, body, 11), IconSize, IconSize, 4);
+            items[i] = Sprite(path, bmp);
+        });
+        return items;
+    }
+
+    public static IReadOnlyList<ContentItem> BuildControls()
+    {
+        var pictures = ControlArt.All().ToArray();
+        var items = new ContentItem[pictures.Length + 1];
+        Parallel.For(0, pictures.Length, i =>
+        {
+            var p = pictures[i];
+            using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
+            items[i] = Sprite(p.Path, bmp, p.Border);
+        });
+        using (var frame = StickerFrameArt.Render()) items[^1] = Sprite(ArtNames.Controls.StickerFrame, frame);
+        return items;
+    }
+
+    public static IReadOnlyList<ContentItem> BuildScenes()
+    {
+        var pictures = SceneArt.All().ToArray();
+        var items = new ContentItem[pictures.Length];
+        Parallel.For(0, pictures.Length, i =>
+        {
+            var p = pictures[i];
+            using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
+            items[i] = Sprite(p.Path, bmp, p.Border);
+        });
+        return items;
+    }
+
+    /// <summary>English texts of the pictures with words, and their Chinese versions.</summary>
+    private static readonly (string Path, string English, string Chinese)[] Words =
+    [
+        (ArtNames.Text.Logo, "Tidepaint", "潮画"),
+        (ArtNames.Text.AdBadge, "AD", "广告"),
+        (ArtNames.Text.LoadingLabel, "Loading...", "加载中..."),
+        .. Enumerable.Range(1, ArtNames.Text.DayCount).Select(d => (ArtNames.Text.Day(d), "DAY " + d, "第" + d + "天")),
+    ];
+
+    public static IReadOnlyList<ContentItem> BuildText(Fonts fonts)
+    {
+        var items = new ContentItem[Words.Length * 2];
+        Parallel.For(0, Words.Length * 2, k =>
+        {
+            var (path, english, chinese) = Words[k / 2];
+            bool zh = k % 2 == 1;
+            if (zh && fonts.Chinese == null)
+            {
+                // Without a CJK face the Chinese build shows the English picture.
+                int slash = path.LastIndexOf('/');
+                items[k] = new AliasItem(ArtNames.ChinesePrefix + path[..slash], path[(slash + 1)..], path);
+                return;
+            }
+            var face = zh ? fonts.Chinese : fonts.Latin;
+            using var bmp = face == null ? Wordless(path) : TextPicture(path, face, zh ? chinese : english);
+            items[k] = Sprite(zh ? ArtNames.Chinese(path) : path, bmp);
+        });
+        var all = items.ToList();
+        all.Add(Alias(ArtNames.Textures.Logo, ArtNames.Text.Logo));
+        all.Add(Alias(ArtNames.Chinese(ArtNames.Textures.Logo), ArtNames.Chinese(ArtNames.Text.Logo)));
+        return all;
+    }
+
+    private static SkiaSharp.SKBitmap TextPicture(string path, SkiaSharp.SKTypeface face, string text) => path switch
+    {
+        ArtNames.Text.Logo => TextArt.Logo(face, text),
+        ArtNames.Text.AdBadge => TextArt.Badge(face, text, 128, 72, "#8E82BE"),
+        ArtNames.Text.LoadingLabel => TextArt.Caption(face, text, 512, 128),
+        _ => TextArt.Badge(face, text, 224, 84, "#FF9F1C"),
+    };
+
+    /// <summary>Stand-ins when no font exists at all: the wave emblem for the wordmark, plain pills for labels.</summary>
+    private static SkiaSharp.SKBitmap Wordless(string path)
+    {
+        if (path == ArtNames.Text.Logo)
+        {
+            var body = IconArt.All.First(i => i.Path == ArtNames.Icons.Wave).Body;
+            var bmp = SkiaPixels.NewBitmap(TextArt.LogoWidth, TextArt.LogoHeight);
+            using var canvas = new SkiaSharp.SKCanvas(bmp);
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            SvgRaster.Draw(canvas, SvgKit.Doc(256, 256, body, 11), new SkiaSharp.SKRect(320, 0, 704, 384));
+            return bmp;
+        }
+        string pill = $"<rect x=\"8\" y=\"8\" width=\"208\" height=\"64\" rx=\"32\" fill=\"@FF9F1C\"/>";
+        return SvgRaster.Render(SvgKit.Doc(224, 84, pill, 8), 224, 84);
+    }
+
+    private static AliasItem Alias(string path, string target)
+    {
+        int slash = path.LastIndexOf('/');
+        return new AliasItem(path[..slash], path[(slash + 1)..], target);
+    }
+
+    /// <summary>Icon glyph size in pixels.</summary>
+    public const int IconSize = 192;
+
+    private static SpriteItem Sprite(string path, SkiaSharp.SKBitmap bmp, System.Numerics.Vector4 border = default)
+    {
+        int slash = path.LastIndexOf('/');
+        string folder = path[..slash], name = path[(slash + 1)..];
+        return new SpriteItem(folder, name, Sprites.FromBitmap(name, bmp, border));
+    }
+
+    public static IReadOnlyList<ContentItem> BuildStickers(int group)
+    {
+        string[] bodies = StickerSet.Bodies(group);
+        var items = new ContentItem[bodies.Length];
+        Parallel.For(0, bodies.Length, i =>
+        {
+            string name = ArtNames.Stickers.Names[group][i];
+            using var bmp = StickerCutter.Cut(bodies[i]);
+            items[i] = new SpriteItem(ArtNames.Stickers.GroupFolder(group), name, Sprites.FromBitmap(name, bmp));
+        });
+        return items;
+    }
+
+    public static IReadOnlyList<ContentItem> BuildSand(int sand)
+    {
+        var theme = SandThemes.All[sand];
+        uint seed = Hash.Seed("sand/" + theme.Key);
+        uint[] bg = SandPainter.Background(theme, seed);
+        uint[] brush = SandPainter.Brush(theme, seed ^ 0xB5);
+        uint[] edge = SandPainter.Edge(theme, seed ^ 0xED);
+        string folder = ArtNames.Sand.SandFolder(sand);
+        using var thumb = SandThumb.Render(bg, brush, edge);
+        const int t = SandPainter.TileSize, b = SandPainter.BackgroundSize;
+        return
+        [
+            new SpriteItem(folder, "brush", Sprites.FromPixels(theme.Key + "-brush", t, t, brush, repeat: true)),
+            new SpriteItem(folder, "edge", Sprites.FromPixels(theme.Key + "-edge", t, t, edge, repeat: true)),
+            new SpriteItem(folder, "background", Sprites.FromPixels(theme.Key + "-background", b, b, bg, repeat: true)),
+            new SpriteItem(folder, "thumb", Sprites.FromBitmap(theme.Key + "-thumb", thumb)),
+        ];
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Game.Art.Content;
+using Tidepaint.Game.Sound;
+
+namespace Tidepaint.Game.Art;
+
+/// <summary>
+/// All of the game's pictures and sounds, generated in parallel (or read back from a disk cache) and
+/// registered with a <see cref="ResourceRegistry"/> under the names of <see cref="ArtNames"/> and
+/// <see cref="SoundNames"/>.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Bump when generated content changes in a way the code version would not show.</summary>
+    public const string ContentVersion = "1";
+
+    private readonly ResourceRegistry _registry;
+
+    private GameContent(ResourceRegistry registry, ContentLoadReport report)
+    {
+        _registry = registry;
+        Report = report;
+    }
+
+    /// <summary>How the last load went: what came from the cache, what was built, how long it took.</summary>
+    public ContentLoadReport Report { get; }
+
+    /// <summary>The user's cache folder for content: $XDG_CACHE_HOME/tidepaint, else ~/.cache/tidepaint.</summary>
+    public static string DefaultCacheDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "tidepaint");
+    }
+
+    /// <summary>
+    /// Generates (or loads from <paramref name="cacheDir"/>, when given) every picture and sound and
+    /// registers them with <paramref name="registry"/>. A cache file that is missing, old or damaged is
+    /// rebuilt and rewritten; a failure to write the cache only costs the next start its speed.
+    /// </summary>
+    /// <param name="registry">Where the assets are registered.</param>
+    /// <param name="cacheDir">Cache folder (see <see cref="DefaultCacheDir"/>), or null to always generate.</param>
+    /// <param name="log">Receives diagnostic lines (cache rebuilds, missing fonts); never shown to the player.</param>
+    public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null)
+    {
+        log ??= _ => { };
+        var onceLog = new OnceLog(log);
+        var sw = Stopwatch.StartNew();
+        var jobs = ContentJobs.All(onceLog);
+        var results = new IReadOnlyList<ContentItem>[jobs.Count];
+        var misses = new string?[jobs.Count];
+        var failures = new string?[jobs.Count];
+        string codeVersion = ContentVersion + "|" + typeof(GameContent).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            var job = jobs[i];
+            string version = codeVersion + "|" + job.Salt;
+            if (cacheDir != null)
+            {
+                var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i]);
+                if (cached != null)
+                {
+                    results[i] = cached;
+                    return;
+                }
+            }
+            try
+            {
+                results[i] = job.Build();
+            }
+            catch (Exception e)
+            {
+                // A broken generator must not take the game down; its pictures are simply absent.
+                failures[i] = job.Key + ": " + e.Message;
+                results[i] = [];
+                return;
+            }
+            if (cacheDir == null) return;
+            try
+            {
+                ContentCache.Write(cacheDir, job.Key, version, results[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures[i] = "cache not written: " + e.Message;
+            }
+        });
+
+        int registered = 0;
+        var aliases = new List<AliasItem>();
+        foreach (var items in results)
+        foreach (var item in items)
+        {
+            switch (item)
+            {
+                case SpriteItem s: registry.Register(s.Folder, s.Name, s.Sprite); registered++; break;
+                case ClipItem c: registry.Register(c.Folder, c.Name, c.Clip); registered++; break;
+                case AliasItem a: aliases.Add(a); break;
+            }
+        }
+        // Aliases may point at aliases: resolve until nothing more resolves.
+        for (bool progress = true; progress && aliases.Count > 0;)
+        {
+            progress = false;
+            foreach (var a in aliases.ToList())
+            {
+                var target = registry.Load<object>(a.Target);
+                if (target == null) continue;
+                registry.Register(a.Folder, a.Name, target);
+                aliases.Remove(a);
+                registered++;
+                progress = true;
+            }
+        }
+
+        int cachedJobs = cacheDir == null ? 0 : misses.Count(m => m == null);
+        var rebuilt = Enumerable.Range(0, jobs.Count)
+            .Where(i => cacheDir != null && misses[i] is not null and not "missing")
+            .Select(i => jobs[i].Key + " (" + misses[i] + ")").ToList();
+        if (rebuilt.Count > 0) log("content cache rebuilt: " + string.Join(", ", rebuilt));
+        foreach (var f in failures.Where(f => f != null)) log("content: " + f);
+        var report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, registered, sw.Elapsed);
+        return new GameContent(registry, report);
+    }
+
+    /// <summary>Number of sands.</summary>
+    public int SandCount => ArtNames.SandCount;
+
+    /// <summary>Brush (groove inside), edge (rim) and background pictures of a sand, as the sand loader wants them.</summary>
+    public (Sprite? Brush, Sprite? Edge, Sprite? Background) Sand(int sand) =>
+        (_registry.Load<Sprite>(ArtNames.Sand.Brush(sand)),
+         _registry.Load<Sprite>(ArtNames.Sand.Edge(sand)),
+         _registry.Load<Sprite>(ArtNames.Sand.Background(sand)));
+
+    /// <summary>A sand's button picture.</summary>
+    public Sprite? SandThumb(int sand) => _registry.Load<Sprite>(ArtNames.Sand.Thumb(sand));
+
+    /// <summary>The sticker groups in tab order, each with its stickers in sticker-index order.</summary>
+    public IReadOnlyList<IReadOnlyList<Sprite>> StickerGroups =>
+        Enumerable.Range(0, ArtNames.StickerGroupCount)
+            .Select(g => (IReadOnlyList<Sprite>)_registry.LoadAll<Sprite>(ArtNames.Stickers.GroupFolder(g)))
+            .ToList();
+
+    /// <summary>A picture by catalogue path, or null.</summary>
+    public Sprite? Sprite(string path) => _registry.Load<Sprite>(path);
+
+    /// <summary>A sound by catalogue path (see <see cref="SoundNames"/>), or null.</summary>
+    public AudioClip? Clip(string path) => _registry.Load<AudioClip>(path);
+}
+
+/// <summary>Figures of one content load.</summary>
+public sealed record ContentLoadReport(int Jobs, int FromCache, int Built, int Registered, TimeSpan Elapsed);
+
+/// <summary>Passes each distinct line to the log once (font warnings come from several jobs).</summary>
+internal sealed class OnceLog(Action<string> log)
+{
+    private readonly HashSet<string> _seen = new();
+
+    public void Write(string line)
+    {
+        lock (_seen)
+            if (!_seen.Add(line)) return;
+        log(line);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text;
+using Tidepaint.Game.Art.Core;
+using Tidepaint.Game.Art.Stickers;
+using static Tidepaint.Game.Art.Core.Shapes;
+using static Tidepaint.Game.Art.Core.SvgKit;
+
+namespace Tidepaint.Game.Art.Ui;
+
+/// <summary>Large drawn pictures: the two scene backgrounds, the wave, the hint, the advert placeholders.</summary>
+internal static class SceneArt
+{
+    public const int ScreenWidth = 1280, ScreenHeight = 720;
+
+    public static IEnumerable<ControlPicture> All()
+    {
+        yield return new(ArtNames.Textures.SplashBackground, SplashBackground(), ScreenWidth, ScreenHeight);
+        yield return new(ArtNames.Textures.MainBackground, MainBackground(), ScreenWidth, ScreenHeight);
+        yield return new(ArtNames.Textures.Wave, Wave(), 512, 1024);
+        yield return new(ArtNames.Textures.Hint, Hint(), 256, 256);
+        yield return new(ArtNames.Textures.AdBanner, AdBanner(), 640, 100);
+        yield return new(ArtNames.Textures.AdNative, AdNative(), 512, 320);
+    }
+
+    /// <summary>A sticker drawing (no die-cut) placed on a scene.</summary>
+    private static string Prop(int group, int index, float x, float y, float scale, float rotate = 0) =>
+        $"<g transform=\"translate({N(x)} {N(y)}) rotate({N(rotate)}) scale({N(scale)}) translate(-128 -128)\">{StickerSet.Bodies(group)[index]}</g>";
+
+    private static string Sky(string id, string top, string bottom) =>
+        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
+
+    private static string Dots(uint seed, int count, float x0, float y0, float w, float h, string color, float rMin, float rMax)
+    {
+        var rng = new Rng(seed);
+        var sb = new StringBuilder();
+        for (int i = 0; i < count; i++)
+            sb.Append($"<circle cx=\"{N(x0 + rng.Unit() * w)}\" cy=\"{N(y0 + rng.Unit() * h)}\" r=\"{N(rng.Range(rMin, rMax))}\" fill=\"{color}\" stroke=\"none\"/>");
+        return sb.ToString();
+    }
+
+    private static string SplashBackground() => Doc(ScreenWidth, ScreenHeight, $$"""
+        <defs>{{Sky("sky", "#6FCBFF", "#D4F4FF")}}{{Sky("sea", "#2E9BE6", "#5ED3F5")}}</defs>
+        <rect x="-10" y="-10" width="1300" height="740" fill="url(#sky)" stroke="none"/>
+        <path d="{{SoftStar(1110, 120, 118, 92, 14)}}" fill="@FFB347" stroke-width="10"/>
+        <circle cx="1110" cy="120" r="80" fill="@FFD23F" stroke-width="10"/>
+        <ellipse cx="1080" cy="82" rx="30" ry="12" {GLOSS} transform="rotate(-25 1080 82)"/>
+        <path d="{{Cloud(220, 120, 1.7f)}}" fill="@FFFFFF" stroke-width="9"/>
+        <path d="{{Cloud(640, 80, 1.2f)}}" fill="@FFFFFF" stroke-width="9"/>
+        <path d="{{Cloud(880, 210, 0.9f)}}" fill="@FFFFFF" stroke-width="9"/>
+        <path d="M-10 380 Q60 350 130 380 Q200 410 270 380 Q340 350 410 380 Q480 410 550 380 Q620 350 690 380 Q760 410 830 380 Q900 350 970 380 Q1040 410 1110 380 Q1180 350 1250 380 Q1290 396 1300 390 L1300 740 L-10 740 Z" fill="url(#sea)" stroke-width="10"/>
+        <path d="M60 430 Q100 416 140 430 M380 450 Q420 436 460 450 M760 428 Q800 414 840 428 M1060 452 Q1100 438 1140 452" fill="none" stroke="#FFFFFF" stroke-opacity="0.7" stroke-width="8"/>
+        <path d="M-10 520 Q160 470 360 500 Q560 530 760 492 Q980 452 1300 506 L1300 740 L-10 740 Z" fill="@F6D28B" stroke-width="10"/>
+        <path d="M-10 520 Q160 470 360 500 Q560 530 760 492 Q980 452 1300 506" fill="none" stroke="#FFFFFF" stroke-opacity="0.85" stroke-width="10" stroke-dasharray="40 22"/>
+        {{Dots(11, 90, 0, 540, 1280, 180, "#E2B565", 2, 4.5f)}}
+        {{Prop(2, 0, 150, 632, 0.42f, -12)}}{{Prop(1, 6, 1130, 640, 0.4f, 14)}}{{Prop(0, 0, 1000, 612, 0.34f, 6)}}
+        {{Prop(1, 5, 300, 610, 0.5f)}}{{Prop(0, 1, 980, 420, 0.26f, -6)}}
+        """, 10);
+
+    private static string MainBackground()
+    {
+        var palm = $$"""
+            {{Tube("M96 740 Q70 560 130 420 Q150 380 160 340", 52, "#C98B4E")}}
+            <path d="M164 334 Q220 250 320 270 Q250 290 210 330 Z" fill="@4CD47A" stroke-width="10"/>
+            <path d="M160 336 Q150 230 230 180 Q200 250 190 320 Z" fill="@3FBF6A" stroke-width="10"/>
+            <path d="M158 338 Q80 250 -10 280 Q80 300 130 346 Z" fill="@4CD47A" stroke-width="10"/>
+            <path d="M160 340 Q120 420 40 440 Q110 400 140 336 Z" fill="@3FBF6A" stroke-width="10"/>
+            <path d="M162 338 Q250 360 290 440 Q230 390 170 350 Z" fill="@3FBF6A" stroke-width="10"/>
+            <circle cx="150" cy="350" r="16" fill="@9A6440" stroke-width="8"/><circle cx="178" cy="356" r="16" fill="@9A6440" stroke-width="8"/>
+            """;
+        return Doc(ScreenWidth, ScreenHeight, $$"""
+            <defs>{{Sky("sky2", "#7AD3FF", "#CFF2FF")}}{{Sky("sea2", "#2E9BE6", "#62D6F5")}}</defs>
+            <rect x="-10" y="-10" width="1300" height="740" fill="url(#sky2)" stroke="none"/>
+            <path d="{{Cloud(460, 70, 1.1f)}}" fill="@FFFFFF" stroke-width="9"/>
+            <path d="{{Cloud(980, 96, 1.4f)}}" fill="@FFFFFF" stroke-width="9"/>
+            <circle cx="760" cy="60" r="44" fill="@FFD23F" stroke-width="9"/>
+            <path d="M-10 180 Q70 160 150 180 Q230 200 310 180 Q390 160 470 180 Q550 200 630 180 Q710 160 790 180 Q870 200 950 180 Q1030 160 1110 180 Q1190 200 1300 176 L1300 740 L-10 740 Z" fill="url(#sea2)" stroke-width="10"/>
+            <path d="M200 216 Q240 204 280 216 M620 230 Q660 218 700 230 M1040 214 Q1080 202 1120 214" fill="none" stroke="#FFFFFF" stroke-opacity="0.7" stroke-width="8"/>
+            <path d="M-10 270 Q200 236 420 262 Q640 288 860 252 Q1080 220 1300 262 L1300 740 L-10 740 Z" fill="@F8D993" stroke-width="10"/>
+            <path d="M-10 270 Q200 236 420 262 Q640 288 860 252 Q1080 220 1300 262" fill="none" stroke="#FFFFFF" stroke-opacity="0.85" stroke-width="10" stroke-dasharray="40 22"/>
+            {{Dots(23, 140, 0, 300, 1280, 420, "#E8BE70", 2, 5)}}
+            {{palm}}
+            {{Prop(1, 0, 1160, 640, 0.5f, 8)}}{{Prop(1, 1, 1230, 600, 0.45f, 20)}}{{Prop(2, 0, 1080, 330, 0.3f, -10)}}
+            {{Prop(1, 6, 330, 660, 0.32f, -14)}}{{Prop(0, 0, 640, 680, 0.28f)}}
+            """, 10);
+    }
+
+    /// <summary>
+    /// A tall band of sea water that sweeps from left to right: clear at its trailing (left) side, deepening
+    /// blue, a big foam crest with bubbles on its leading (right) side.
+    /// </summary>
+    private static string Wave()
+    {
+        var rng = new Rng(0x7A7E);
+        // Foam: a wavy trailing edge near x = 290 and big round scallops leading near x = 470.
+        var foam = new StringBuilder("M292 -40 ");
+        for (int i = 0; i < 12; i++)
+        {
+            float y0 = -40 + i * 96;
+            foam.Append($"Q{N(262 + rng.Range(-10, 10))} {N(y0 + 48)} {N(292 + rng.Range(-12, 12))} {N(y0 + 96)} ");
+        }
+        foam.Append("L440 1112 ");
+        for (int i = 0; i < 12; i++)
+        {
+            float y1 = 1112 - (i + 1) * 96;
+            float r = 52 + rng.Range(-6, 8);
+            foam.Append($"A{N(r)} {N(r)} 0 0 0 {N(440 + rng.Range(-10, 10))} {N(y1)} ");
+        }
+        foam.Append('Z');
+        var shadows = new StringBuilder();
+        for (int i = 0; i < 16; i++)
+            shadows.Append($"<circle cx=\"{N(rng.Range(300, 400))}\" cy=\"{N(i * 66 + rng.Range(-10, 20))}\" r=\"{N(rng.Range(16, 30))}\" fill=\"#CDEFFF\" stroke=\"none\"/>");
+        return Doc(512, 1024, $$"""
+            <defs><linearGradient id="water" x1="0" y1="0" x2="1" y2="0">
+            <stop offset="0" stop-color="#7FE3FF" stop-opacity="0"/><stop offset="0.3" stop-color="#5ED3F5" stop-opacity="0.8"/>
+            <stop offset="0.75" stop-color="#2E9BE6"/><stop offset="1" stop-color="#3FA9F5"/></linearGradient></defs>
+            <rect x="0" y="-20" width="330" height="1064" fill="url(#water)" stroke="none"/>
+            <path d="M150 60 Q190 46 226 66 M90 300 Q130 286 166 306 M170 520 Q210 506 246 526 M110 760 Q150 746 186 766 M190 940 Q230 926 266 946" fill="none" stroke="#FFFFFF" stroke-opacity="0.6" stroke-width="10"/>
+            <path d="{{foam}}" fill="@FFFFFF" stroke-width="11"/>
+            {{shadows}}
+            <path d="{{foam}}" fill="none" stroke-width="11"/>
+            {{Bubbles(43)}}
+            """, 11);
+    }
+
+    private static string Bubbles(uint seed)
+    {
+        var rng = new Rng(seed);
+        var sb = new StringBuilder();
+        for (int i = 0; i < 14; i++)
+        {
+            float x = rng.Range(478, 500), y = rng.Range(20, 1000), r = rng.Range(5, 10);
+            sb.Append($"<circle cx=\"{N(x)}\" cy=\"{N(y)}\" r=\"{N(r)}\" fill=\"#E6F9FF\" stroke-width=\"6\"/>");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A friendly pointing hand with two tap rings round the fingertip.</summary>
+    private static string Hint() => Doc(256, 256, $$"""
+        <path d="M56 58 A44 44 0 0 1 136 40" fill="none" stroke="#FFFFFF" stroke-width="10" stroke-opacity="0.95"/>
+        <path d="M36 58 A64 64 0 0 1 150 24" fill="none" stroke="#FFFFFF" stroke-width="8" stroke-opacity="0.6"/>
+        <g transform="rotate(-18 128 150)">
+        <rect x="84" y="30" width="46" height="130" rx="23" fill="@FFE0C2"/>
+        <path d="M70 138 Q70 112 94 112 H190 Q214 112 214 140 V180 Q214 236 158 240 H120 Q72 238 64 196 Z" fill="@FFE0C2"/>
+        <path d="M130 114 Q130 96 148 96 Q166 96 166 114 V132 M166 118 Q166 102 182 102 Q198 102 198 118 V138" fill="@FFE0C2"/>
+        <path d="M72 160 Q42 150 40 176 Q40 196 78 204" fill="@FFE0C2"/>
+        <path d="M92 44 Q107 34 122 44" fill="none" stroke="#FFFFFF" stroke-width="7" stroke-opacity="0.7"/>
+        <rect x="96" y="62" width="10" height="46" rx="5" {GLOSS}/>
+        <path d="M70 208 Q100 226 150 226" fill="none" stroke-width="0"/>
+        </g>
+        """, 9);
+
+    private static string Mountains(float x, float y, float s) => $$"""
+        <g transform="translate({{N(x)}} {{N(y)}}) scale({{N(s)}})">
+        <rect x="-60" y="-44" width="120" height="88" rx="16" fill="#FFFFFF" stroke="#B9ADD6" stroke-width="6"/>
+        <path d="M-48 32 L-14 -6 L8 18 L22 4 L48 32 Z" fill="#B9ADD6" stroke="none"/>
+        <circle cx="26" cy="-20" r="10" fill="#FFD98A" stroke="none"/>
+        </g>
+        """;
+
+    private static string AdBanner() => Doc(640, 100, $$"""
+        <rect x="4" y="4" width="632" height="92" rx="24" fill="#EFEAFB" stroke="#B9ADD6" stroke-width="6"/>
+        {{Mountains(64, 50, 0.7f)}}
+        <rect x="130" y="30" width="300" height="14" rx="7" fill="#D6CCEE" stroke="none"/>
+        <rect x="130" y="56" width="200" height="14" rx="7" fill="#E2DAF3" stroke="none"/>
+        <rect x="500" y="26" width="110" height="48" rx="24" fill="#D6CCEE" stroke="none"/>
+        """, 6);
+
+    private static string AdNative() => Doc(512, 320, $$"""
+        <rect x="6" y="6" width="500" height="308" rx="34" fill="#EFEAFB" stroke="#B9ADD6" stroke-width="8"/>
+        {{Mountains(256, 140, 1.5f)}}
+        <rect x="120" y="250" width="272" height="18" rx="9" fill="#D6CCEE" stroke="none"/>
+        """, 6);
+}
