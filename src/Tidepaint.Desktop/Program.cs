@@ -1,10 +1,11 @@
+using Tidepaint.Desktop.App;
+using Tidepaint.Desktop.CommandLine;
+using Tidepaint.Game;
+
 namespace Tidepaint.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Tidepaint");
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        DesktopCommandLine.Run(args, options => new DesktopApp(options, new GameEntry(GameSetup.Register, GameSetup.DefaultScene)).Run());
 }
