@@ -4,6 +4,7 @@ using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
+using UiText = Tidepaint.Engine.UI.Text;
 using Tidepaint.Game.Art;
 
 namespace Tidepaint.Desktop.Host;
@@ -17,10 +18,13 @@ public sealed class HostOverlay : Behaviour
 {
     private bool _domestic;
     private GameObject _banner = null!, _card = null!, _native = null!, _toast = null!;
-    private Text _cardTitle = null!, _cardText = null!, _toastText = null!, _actionLabel = null!;
+    private UiText _cardTitle = null!, _cardText = null!, _toastText = null!, _actionLabel = null!;
     private Button _close = null!, _action = null!;
     private GameObject _badge = null!;
-    private float _toastLeft, _videoLeft;
+    private float _toastLeft, _videoLeft, _autoClose;
+
+    /// <summary>Seconds an interstitial placeholder stays before it goes away by itself.</summary>
+    public const float InterstitialSeconds = 3f;
     private bool _videoRunning;
     private Action? _onComplete, _onClosed, _onAction;
 
@@ -61,7 +65,7 @@ public sealed class HostOverlay : Behaviour
         return b;
     }
 
-    private static Text Label(Transform parent, string name, float size, Color color)
+    private static UiText Label(Transform parent, string name, float size, Color color)
     {
         var t = Ui.CreateText(name, parent, "", size);
         t.Alignment = TextAlign.Center;
@@ -117,7 +121,7 @@ public sealed class HostOverlay : Behaviour
         _action = Ui.CreateButton("Action", panel.Transform, S(ArtNames.Controls.ButtonPillGreen), "");
         if (_action.GameObject.GetComponent<Image>() is { } ai) ai.Type = ImageType.Sliced;
         Place(_action, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 90));
-        _actionLabel = _action.GameObject.GetComponentInChildren<Text>(true)!;
+        _actionLabel = _action.GameObject.GetComponentInChildren<UiText>(true)!;
         _actionLabel.Color = Color.White;
         _action.OnClick.AddListener(() =>
         {
@@ -162,8 +166,9 @@ public sealed class HostOverlay : Behaviour
     {
         if (CardKind != "") return;
         OpenCard(kind, T(kind == "Interstitial" ? "Advert" : "Video advert", "广告"),
-            T("This card stands for an advert.\nTap ✕ to go back to your picture.", "这里是广告的位置。\n点 ✕ 回到你的画。"),
+            T("This card stands for an advert.\nIt goes away by itself.", "这里是广告的位置。\n它会自己消失。"),
             badge: true, action: null, onAction: null);
+        _autoClose = InterstitialSeconds;
     }
 
     public void ShowVideo(float seconds, Action onShown, Action onComplete, Action onClosed)
@@ -211,6 +216,7 @@ public sealed class HostOverlay : Behaviour
             closed?.Invoke();
         }
         CardKind = "";
+        _autoClose = 0;
         _onAction = null;
         _card.SetActive(false);
     }
@@ -219,6 +225,7 @@ public sealed class HostOverlay : Behaviour
     {
         float dt = Time.RealDelta;
         if (_toastLeft > 0 && (_toastLeft -= dt) <= 0) _toast.SetActive(false);
+        if (_autoClose > 0 && (_autoClose -= dt) <= 0) CloseCard();
         if (!_videoRunning) return;
         _videoLeft -= dt;
         if (_videoLeft > 0)

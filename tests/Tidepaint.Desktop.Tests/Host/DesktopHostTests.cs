@@ -108,7 +108,8 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(Overlay.BannerShown);
         Call("showInsert");
         Assert.Equal("Interstitial", Overlay.CardKind);
-        Overlay.CloseCard();
+        _rt.Run(HostOverlay.InterstitialSeconds + 0.2f, 0.1f);
+        Assert.Equal("", Overlay.CardKind);
         Call("yszc");
         Assert.Contains("不收集", Overlay.CardText);
         Overlay.CloseCard();
