@@ -36,7 +36,7 @@ public static class ContactSheet
         {
             ("Sands: sample groove, button thumbnail, brush / edge / background", 3 * 420, DrawSands),
             ("Stickers (on light sand and on dark sand)", ArtNames.StickerGroupCount * 250, DrawStickers),
-            ("Icons: bare, and on round buttons; draw/clear turned by scale (-1, -1)", 2 * 400, DrawIcons),
+            ("Icons: bare, and on round buttons; draw/clear turned by scale (-1, -1)", 2 * 320, DrawIcons),
             ("Pictures with words: English, then Chinese (same names under chinese/)", 2 * 230, DrawText),
             ("Scenes: splash background, main background, wave (over sand), hint, advert placeholders", 760, DrawScenes),
             ("Wipe: mask (R), cover, and the wipe over the main background at cutoff 0.8, 0.5, 0.2 and 0", 300, DrawWipe),
@@ -111,14 +111,14 @@ public static class ContactSheet
         const int per = 17;
         for (int i = 0; i < icons.Length; i++)
         {
-            float x = 24 + (i % per) * 138, y = (i / per) * 400;
+            float x = 24 + (i % per) * 138, y = (i / per) * 320;
             s.Image(c, icons[i].Path, x, y, 120, 120);
             s.Image(c, ButtonColors[i % ButtonColors.Length], x, y + 150, 128, 128);
             s.Image(c, icons[i].Path, x + 22, y + 166, 84, 84);
             s.Label(c, icons[i].Path[(icons[i].Path.LastIndexOf('/') + 1)..], x, y + 300, 15);
         }
         // The draw/clear glyph as the button shows it in clear mode.
-        float fx = 24 + (icons.Length % per) * 138, fy = (icons.Length / per) * 400;
+        float fx = 24 + (icons.Length % per) * 138, fy = (icons.Length / per) * 320;
         s.Image(c, ArtNames.Controls.ButtonRoundWhite, fx, fy + 150, 128, 128);
         c.Save();
         c.Scale(-1, -1, fx + 64, fy + 208);

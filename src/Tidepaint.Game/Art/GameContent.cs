@@ -55,6 +55,7 @@ public sealed class GameContent
         var sw = Stopwatch.StartNew();
         var jobs = ContentJobs.All(onceLog);
         if (onlyJobs != null) jobs = jobs.Where(j => onlyJobs(j.Key)).ToList();
+        if (cacheDir != null) ContentCache.RemoveLeftovers(cacheDir);
         var results = new IReadOnlyList<ContentItem>[jobs.Count];
         var misses = new string?[jobs.Count];
         var failures = new string?[jobs.Count];
@@ -71,7 +72,7 @@ public sealed class GameContent
         void RunJob(int i)
         {
             var job = jobs[i];
-            string version = codeVersion + "|" + job.Salt;
+            string version = codeVersion + "|" + job.Salt?.Invoke();
             if (cacheDir != null)
             {
                 var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i]);

@@ -31,8 +31,8 @@ internal static class ContentJobs
         jobs.Add(new ContentJob("scenes", BuildScenes));
         jobs.Add(new ContentJob("wipe", BuildWipe));
         jobs.Add(new ContentJob("sound-effects", BuildSoundEffects));
-        var fonts = Fonts.Find(log.Write);
-        jobs.Add(new ContentJob("text", () => BuildText(fonts), fonts.Key));
+        var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
+        jobs.Add(new ContentJob("text", () => BuildText(fonts.Value), () => fonts.Value.Key));
         return jobs;
     }
 

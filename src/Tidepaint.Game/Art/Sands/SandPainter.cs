@@ -36,7 +36,7 @@ internal static class SandPainter
             return c.Shade(tone[i] * 0.09f + ripple + Grain(x, y, seed, t.Grain));
         });
         var rng = new Rng(seed + 100);
-        Specks(img, t, ref rng, t.SpeckDensity, 0.6f, 1.5f, subdue: 0f, shaded: false);
+        Specks(img, t, ref rng, t.SpeckDensity, 0.6f, t.SpeckSize, subdue: 0f, shaded: t.SpeckSize > 2f);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle, 2.5f, 5.5f);
         if (t.Bits == SandBits.Sprinkles) Sprinkles(img, t.Specks, ref rng, 0.0011f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.0012f, 0.8f);
@@ -54,12 +54,12 @@ internal static class SandPainter
             float tone = TileNoise.Fbm(x, y, n, 4, 4, seed + 1) * 0.05f;
             // Damp sand shines a little where water gathers.
             float wet = MathF.Max(0, TileNoise.Fbm(x, y, n, 2, 3, seed + 5)) * (t.Bits == SandBits.Sprinkles ? 0.16f : 0.07f);
-            float grain = (Hash.Unit(x, y, seed + 7) - 0.5f) * 1.6f * t.Grain
-                          + (Hash.Unit(x >> 1, y >> 1, seed + 6) - 0.5f) * 0.6f * t.Grain;
+            float grain = (Hash.Unit(x, y, seed + 7) - 0.5f) * 2.0f * t.Grain
+                          + (Hash.Unit(x >> 1, y >> 1, seed + 6) - 0.5f) * 0.8f * t.Grain;
             return c.Shade(tone + wet + grain);
         });
         var rng = new Rng(seed + 200);
-        Specks(img, t, ref rng, t.SpeckDensity * 0.6f, 0.5f, 0.9f, subdue: 0.5f, shaded: false);
+        Specks(img, t, ref rng, t.SpeckDensity * 1.0f, 0.5f, 0.9f, subdue: 0.35f, shaded: false);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle * 0.5f, 1.5f, 3.5f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.012f, 1.0f);
         return img.ToPixels();
@@ -78,7 +78,7 @@ internal static class SandPainter
         });
         var rng = new Rng(seed + 300);
         HeapedGrains(img, t, ref rng, 0.085f);
-        Specks(img, t, ref rng, t.SpeckDensity * 0.8f, 0.7f, 1.4f, subdue: 0.15f, shaded: true);
+        Specks(img, t, ref rng, t.SpeckDensity * 0.8f, 0.7f, MathF.Max(1.4f, t.SpeckSize * 0.8f), subdue: 0.15f, shaded: true);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle * 1.2f, 2f, 4.5f);
         if (t.Bits == SandBits.Sprinkles) Sprinkles(img, t.Specks, ref rng, 0.0006f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.003f, 0.8f);
