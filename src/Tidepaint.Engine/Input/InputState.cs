@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Tidepaint.Engine;
+
+/// <summary>One touch point as the backend reports it (screen pixels, origin bottom-left).</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>What an input source reports for one frame: raw device state, before edges are computed.</summary>
+public sealed class RawInput
+{
+    /// <summary>Mouse button 0 held.</summary>
+    public bool MouseDown;
+    /// <summary>Mouse position in screen pixels, origin bottom-left.</summary>
+    public Vector2 MousePosition;
+    /// <summary>Touches held, in the order they began.</summary>
+    public readonly List<TouchPoint> Touches = new();
+    /// <summary>Keys that went down this frame, by name ("Escape", "Backspace", "F11", letters…).</summary>
+    public readonly List<string> KeysDown = new();
+
+    internal void ClearEdges() => KeysDown.Clear();
+}
+
+/// <summary>Feeds device state into the engine once per frame; the desktop backend and test scripts implement it.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="raw"/> with this frame's device state (it keeps last frame's held state).</summary>
+    void Poll(RawInput raw);
+}
+
+/// <summary>
+/// The input of the current frame: the primary pointer (mouse button 0 or the first touch) with held,
+/// pressed-this-frame and released-this-frame, its position, named buttons ("Cancel" = Escape or Backspace),
+/// the multi-touch switch and the screen size.
+/// </summary>
+public sealed class InputState
+{
+    private readonly RawInput _raw = new();
+    private bool _wasHeld;
+
+    /// <summary>Named buttons and the keys that drive them.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Buttons = new Dictionary<string, string[]>
+    {
+        ["Cancel"] = ["Escape", "Backspace"],
+    };
+
+    /// <summary>The source polled each frame; null means no input.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>When false only the first touch counts.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    /// <summary>Primary pointer position in screen pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Primary pointer position in the previous frame.</summary>
+    public Vector2 PreviousPointerPosition { get; private set; }
+
+    /// <summary>Touches that count this frame (only the first while multi-touch is off).</summary>
+    public IReadOnlyList<TouchPoint> Touches => MultiTouchEnabled || _raw.Touches.Count <= 1 ? _raw.Touches : _raw.Touches.GetRange(0, 1);
+
+    /// <summary>True if a key of that name went down this frame.</summary>
+    public bool GetKeyDown(string key) => _raw.KeysDown.Contains(key);
+
+    /// <summary>True if a named button ("Cancel") went down this frame.</summary>
+    public bool GetButtonDown(string button) =>
+        Buttons.TryGetValue(button, out var keys) ? keys.Any(GetKeyDown) : GetKeyDown(button);
+
+    internal void BeginFrame()
+    {
+        _raw.ClearEdges();
+        Source?.Poll(_raw);
+        PreviousPointerPosition = PointerPosition;
+        bool held = _raw.Touches.Count > 0 || _raw.MouseDown;
+        var pos = _raw.Touches.Count > 0 ? _raw.Touches[0].Position : _raw.MousePosition;
+        PointerPressed = held && !_wasHeld;
+        PointerReleased = !held && _wasHeld;
+        PointerHeld = held;
+        PointerPosition = pos;
+        if (PointerPressed) PreviousPointerPosition = pos;
+        _wasHeld = held;
+    }
+}
+
+/// <summary>
+/// Input driven by code: tests and replay scripts set what the pointer and keys do before each frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private bool _down;
+    private Vector2 _pos;
+    private readonly List<string> _keys = new();
+
+    /// <summary>Puts the pointer down at a screen position (origin bottom-left).</summary>
+    public void Press(float x, float y) { _down = true; _pos = new Vector2(x, y); }
+    /// <summary>Moves the pointer (held or not).</summary>
+    public void MoveTo(float x, float y) => _pos = new Vector2(x, y);
+    /// <summary>Lifts the pointer.</summary>
+    public void Release() => _down = false;
+    /// <summary>A key goes down in the next frame.</summary>
+    public void Key(string name) => _keys.Add(name);
+
+    public void Poll(RawInput raw)
+    {
+        raw.MouseDown = _down;
+        raw.MousePosition = _pos;
+        raw.KeysDown.AddRange(_keys);
+        _keys.Clear();
+    }
+}

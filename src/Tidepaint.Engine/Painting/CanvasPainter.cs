@@ -1,0 +1,322 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+
+namespace Tidepaint.Engine.Painting;
+
+/// <summary>
+/// Paints strokes, dabs and stamps into a canvas texture's pixels. Coordinates are canvas pixels with (0, 0) at the
+/// top-left corner of the top-left pixel; points are snapped to 1/256 pixel. A pixel is painted when its centre
+/// (x + 0.5, y + 0.5) lies within the brush's reach of the stroke: for round bands, at a distance of at most the
+/// band's half-width from the path (a disc for a single point, a capsule per segment, so fast strokes leave no
+/// gaps); for the rectangle brush, inside or on the border of the rectangle at some point of the path.
+/// Each call writes every covered pixel once and marks the changed rectangle with <see cref="Texture2D.Apply(RectInt)"/>.
+/// No allocation happens per call once the buffers have grown to the stroke's size.
+/// </summary>
+/// <example>
+/// <code>
+/// var painter = new CanvasPainter { LinePaint = true, BrushSize = 8, LineEdgeSize = 16 };
+/// painter.LoadPattern(sandInside);
+/// painter.LoadEdge(sandRim);
+/// painter.SetSurface(new Texture2D(1024, 1024));
+/// painter.PaintLine(new Vector2(100, 100), new Vector2(400, 180));
+/// </code>
+/// </example>
+public sealed class CanvasPainter
+{
+    private readonly RowSpans _band = new();  // pattern band, or the vector brush
+    private readonly RowSpans _edge = new();  // edge band (line-paint mode)
+    private readonly RowSpans _inner = new(); // fully covered part of a shaded band
+    private long[] _ux = new long[16];
+    private long[] _uy = new long[16];
+    private int _count;
+    private TiledPicture? _pattern;
+    private TiledPicture? _edgePicture;
+    private int _dx0, _dy0, _dx1, _dy1;
+
+    /// <summary>The texture painted into; null until <see cref="SetSurface"/>.</summary>
+    public Texture2D? Surface { get; private set; }
+
+    /// <summary>Sand-stroke painting: an edge band under a pattern band, both pictures tiled across the canvas; the paint colour is not used.</summary>
+    public bool LinePaint { get; set; }
+
+    /// <summary>Radius of the brush in canvas pixels: the pattern band's half-width, or the vector circle's radius.</summary>
+    public int BrushSize { get; set; } = 8;
+
+    /// <summary>Width of the rim drawn around a line-paint stroke, in canvas pixels; no rim when 0 or less.</summary>
+    public int LineEdgeSize { get; set; }
+
+    /// <summary>The vector brush's colour, written over the canvas (a transparent colour erases).</summary>
+    public Color32 PaintColor { get; set; } = Color32.Black;
+
+    /// <summary>The vector brush adds its colour to the canvas per channel, saturating at 255, instead of writing it.</summary>
+    public bool AdditiveColors { get; set; }
+
+    /// <summary>Footprint of the vector brush.</summary>
+    public BrushShape Shape { get; set; } = BrushShape.Circle;
+
+    /// <summary>Width of the rectangle brush in canvas pixels.</summary>
+    public int RectangleWidth { get; set; } = 10;
+
+    /// <summary>Height of the rectangle brush in canvas pixels.</summary>
+    public int RectangleHeight { get; set; } = 10;
+
+    /// <summary>
+    /// Shades the rim of round bands: a pixel at distance d from the path gets coverage clamp(r + 0.5 − d, 0, 1)
+    /// and is blended by it. Off by default, where every pixel is either painted or kept. Slower; the rectangle
+    /// brush stays exact.
+    /// </summary>
+    public bool AntiAlias { get; set; }
+
+    /// <summary>Rows are computed four at a time where the processor allows; tests turn this off to check the plain path.</summary>
+    internal bool VectorRows { get; set; } = true;
+
+    /// <summary>Whether a pattern picture is loaded.</summary>
+    public bool HasPattern => _pattern is not null;
+
+    /// <summary>Whether an edge picture is loaded.</summary>
+    public bool HasEdge => _edgePicture is not null;
+
+    /// <summary>Makes <paramref name="texture"/> the picture painted into from now on; the previous one is let go.</summary>
+    public void SetSurface(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        Surface = texture;
+        _band.Reset(texture.Height);
+        _edge.Reset(texture.Height);
+        _inner.Reset(texture.Height);
+    }
+
+    /// <summary>Takes a copy of the texture's pixels as the pattern picture (the inside of a line-paint stroke).</summary>
+    public void LoadPattern(Texture2D texture) => _pattern = TiledPicture.From(texture);
+
+    /// <summary>Takes a copy of the texture's pixels as the edge picture (the rim of a line-paint stroke).</summary>
+    public void LoadEdge(Texture2D texture) => _edgePicture = TiledPicture.From(texture);
+
+    /// <summary>Paints one dab at a canvas point.</summary>
+    public void Stamp(Vector2 point)
+    {
+        _count = 0;
+        Push(point);
+        Paint();
+    }
+
+    /// <summary>Paints the stroke from one canvas point to another, covering the whole path between them.</summary>
+    public void PaintLine(Vector2 from, Vector2 to)
+    {
+        _count = 0;
+        Push(from);
+        Push(to);
+        Paint();
+    }
+
+    /// <summary>Paints a polyline through the points (one point: a dab), writing each covered pixel once.</summary>
+    public void PaintStroke(ReadOnlySpan<Vector2> points)
+    {
+        _count = 0;
+        foreach (var p in points) Push(p);
+        Paint();
+    }
+
+    private void Push(Vector2 p)
+    {
+        // Bad coordinates (NaN, infinity) are dropped rather than painted.
+        if (!Capsule.TrySnap(p, out long x, out long y)) return;
+        if (_count == _ux.Length)
+        {
+            Array.Resize(ref _ux, _count * 2);
+            Array.Resize(ref _uy, _count * 2);
+        }
+        _ux[_count] = x;
+        _uy[_count] = y;
+        _count++;
+    }
+
+    private void Paint()
+    {
+        var canvas = Surface;
+        if (canvas is null || _count == 0) return;
+        _dx0 = _dy0 = int.MaxValue;
+        _dx1 = _dy1 = int.MinValue;
+        if (LinePaint) PaintLineBands(canvas);
+        else if (Shape == BrushShape.Rectangular) PaintRectangle(canvas);
+        else PaintCircle(canvas);
+        if (_dx0 <= _dx1) canvas.Apply(new RectInt(_dx0, _dy0, _dx1 - _dx0 + 1, _dy1 - _dy0 + 1));
+    }
+
+    private int HalfPixels(int radius) => 2 * Math.Max(0, radius);
+
+    private void Gather(RowSpans spans, int radiusHalfPixels, int width)
+    {
+        long ur = Capsule.RadiusUnits(radiusHalfPixels);
+        if (_count == 1)
+        {
+            new Capsule(_ux[0], _uy[0], _ux[0], _uy[0], ur).AddRows(spans, width, true, VectorRows);
+            return;
+        }
+        for (int i = 1; i < _count; i++)
+            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width, i == 1, VectorRows);
+    }
+
+    private void PaintLineBands(Texture2D canvas)
+    {
+        var pattern = _pattern;
+        var edge = LineEdgeSize > 0 ? _edgePicture : null;
+        if (pattern is null && edge is null) return;
+        int w = canvas.Width;
+        int brush = HalfPixels(BrushSize), rim = HalfPixels(BrushSize + Math.Max(0, LineEdgeSize));
+        if (AntiAlias)
+        {
+            if (edge is not null) PaintShaded(canvas, rim, edge, 0);
+            if (pattern is not null) PaintShaded(canvas, brush, pattern, 0);
+            return;
+        }
+        pattern?.Fit(w);
+        edge?.Fit(w);
+        if (pattern is not null) Gather(_band, brush, w);
+        if (edge is not null) Gather(_edge, rim, w);
+        int r0 = Math.Min(_band.MinRow, _edge.MinRow), r1 = Math.Max(_band.MaxRow, _edge.MaxRow);
+        for (int y = r0; y <= r1; y++)
+        {
+            int np = _band.Runs(y, out var ps, out var pe);
+            int ne = _edge.Runs(y, out var es, out var ee);
+            if (np == 0 && ne == 0) continue;
+            var row = canvas.Pixels.AsSpan(y * w, w);
+            if (np > 0)
+            {
+                var src = pattern!.RowFor(y);
+                for (int i = 0; i < np; i++) pattern.CopyRun(src, row, ps[i], pe[i]);
+            }
+            if (ne > 0) CopyOutside(row, edge!.RowFor(y), edge, es, ee, ps, pe);
+            int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? es[0] : int.MaxValue);
+            int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? ee[ne - 1] : int.MinValue);
+            Mark(y, lo, hi);
+        }
+        _band.Clear();
+        _edge.Clear();
+    }
+
+    // Copies the edge picture over the runs (s, e) minus the pattern runs (ps, pe), all sorted and disjoint.
+    private static void CopyOutside(Span<uint> row, ReadOnlySpan<uint> src, TiledPicture edge, ReadOnlySpan<int> s, ReadOnlySpan<int> e,
+        ReadOnlySpan<int> ps, ReadOnlySpan<int> pe)
+    {
+        int j = 0, np = ps.Length;
+        for (int i = 0; i < s.Length; i++)
+        {
+            int x = s[i], end = e[i];
+            while (j < np && pe[j] < x) j++;
+            int k = j;
+            while (x <= end)
+            {
+                if (k < np && ps[k] <= end)
+                {
+                    if (ps[k] > x) edge.CopyRun(src, row, x, ps[k] - 1);
+                    x = Math.Max(x, pe[k] + 1);
+                    k++;
+                }
+                else
+                {
+                    edge.CopyRun(src, row, x, end);
+                    break;
+                }
+            }
+        }
+    }
+
+    private void PaintCircle(Texture2D canvas)
+    {
+        int radius = HalfPixels(BrushSize);
+        if (AntiAlias)
+        {
+            PaintShaded(canvas, radius, null, PaintColor.Packed);
+            return;
+        }
+        Gather(_band, radius, canvas.Width);
+        FillBand(canvas);
+    }
+
+    private void PaintRectangle(Texture2D canvas)
+    {
+        int w = Math.Clamp(RectangleWidth, 0, 2 * Capsule.Limit), h = Math.Clamp(RectangleHeight, 0, 2 * Capsule.Limit);
+        if (_count == 1) new SweptBox(_ux[0], _uy[0], _ux[0], _uy[0], w, h).AddRows(_band, canvas.Width);
+        for (int i = 1; i < _count; i++)
+            new SweptBox(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], w, h).AddRows(_band, canvas.Width);
+        FillBand(canvas);
+    }
+
+    private void FillBand(Texture2D canvas)
+    {
+        uint color = PaintColor.Packed;
+        bool add = AdditiveColors;
+        int w = canvas.Width;
+        for (int y = _band.MinRow; y <= _band.MaxRow; y++)
+        {
+            int n = _band.Runs(y, out var s, out var e);
+            if (n == 0) continue;
+            var row = canvas.Pixels.AsSpan(y * w, w);
+            for (int i = 0; i < n; i++)
+            {
+                var run = row.Slice(s[i], e[i] - s[i] + 1);
+                if (add) PixelMath.AddSaturate(run, color);
+                else PixelMath.Fill(run, color);
+            }
+            Mark(y, s[0], e[n - 1]);
+        }
+        _band.Clear();
+    }
+
+    // Shaded band: the inner part (d ≤ r − ½) is painted as is, the rim (r − ½ < d ≤ r + ½) blended by coverage.
+    // Paints a picture when one is given, else the paint colour (or adds it).
+    private void PaintShaded(Texture2D canvas, int radiusHalfPixels, TiledPicture? picture, uint color)
+    {
+        int w = canvas.Width;
+        Gather(_band, radiusHalfPixels + 1, w);
+        if (radiusHalfPixels >= 1) Gather(_inner, radiusHalfPixels - 1, w);
+        double r = radiusHalfPixels / 2.0;
+        bool add = picture is null && AdditiveColors;
+        for (int y = _band.MinRow; y <= _band.MaxRow; y++)
+        {
+            int n = _band.Runs(y, out var s, out var e);
+            if (n == 0) continue;
+            int ni = _inner.Runs(y, out var inS, out var inE);
+            var row = canvas.Pixels.AsSpan(y * w, w);
+            int j = 0;
+            for (int i = 0; i < n; i++)
+            {
+                for (int x = s[i]; x <= e[i]; x++)
+                {
+                    while (j < ni && inE[j] < x) j++;
+                    uint src = picture?.At(x, y) ?? color;
+                    float c = j < ni && inS[j] <= x ? 1f : (float)Math.Clamp(r + 0.5 - Math.Sqrt(NearestSquared(x, y, r + 0.5)), 0, 1);
+                    if (c <= 0) continue;
+                    row[x] = add ? PixelMath.AddScaled(row[x], src, c) : c >= 1 ? src : PixelMath.Blend(row[x], src, c);
+                }
+            }
+            Mark(y, s[0], e[n - 1]);
+        }
+        _band.Clear();
+        _inner.Clear();
+    }
+
+    private double NearestSquared(int x, int y, double reach)
+    {
+        double best = double.PositiveInfinity, cx = x + 0.5, cy = y + 0.5;
+        int last = Math.Max(1, _count - 1);
+        for (int i = 0; i < last; i++)
+        {
+            int b = Math.Min(i + 1, _count - 1);
+            var seg = new Capsule(_ux[i], _uy[i], _ux[b], _uy[b], 0);
+            if (cx < Math.Min(seg.Ax, seg.Bx) - reach || cx > Math.Max(seg.Ax, seg.Bx) + reach ||
+                cy < Math.Min(seg.Ay, seg.By) - reach || cy > Math.Max(seg.Ay, seg.By) + reach) continue;
+            best = Math.Min(best, seg.DistanceSquared(x, y));
+        }
+        return best;
+    }
+
+    private void Mark(int y, int x0, int x1)
+    {
+        if (x0 < _dx0) _dx0 = x0;
+        if (x1 > _dx1) _dx1 = x1;
+        if (y < _dy0) _dy0 = y;
+        if (y > _dy1) _dy1 = y;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Input;
+using Tidepaint.Engine.Rendering;
+
+namespace Tidepaint.Engine.Painting;
+
+/// <summary>
+/// The painting component: turns one finger (or the mouse) on the canvas object into pixels of the drawing
+/// texture. While <see cref="DrawEnabled"/> is set, a press on the canvas paints one dab and every later frame
+/// of the same press paints the whole path from the previous position to the new one. Settings are public
+/// fields read at each paint; the pixel work is done by <see cref="CanvasPainter"/>.
+/// Per frame it reads this frame's input; <see cref="StampAtTransform"/> paints on demand, drawing enabled or not.
+/// </summary>
+/// <example>
+/// <code>
+/// var painter = panel.AddComponent&lt;TexturePainter&gt;();
+/// painter.LoadPattern(sandInside);
+/// painter.EdgeBrushTexture = sandRim;
+/// painter.LoadEdgeBrush();
+/// painter.LinePaint = true;
+/// painter.BrushSize = 1;
+/// painter.LineEdgeSize = 2;
+/// painter.SetDrawingSurface(new Texture2D(1024, 1024));
+/// painter.DrawEnabled = true;
+/// </code>
+/// </example>
+public sealed class TexturePainter : Behaviour
+{
+    /// <summary>While false, touches are ignored (stamps still paint).</summary>
+    public bool DrawEnabled;
+
+    /// <summary>Sand-stroke painting: the edge picture in a band of half-width brush size + line-edge size, the pattern picture in a band of half-width brush size, both tiled across the canvas; the paint colour is not used.</summary>
+    public bool LinePaint;
+
+    /// <summary>Brush radius in canvas pixels.</summary>
+    public int BrushSize = 8;
+
+    /// <summary>Rim width around a line-paint stroke in canvas pixels (none when 0).</summary>
+    public int LineEdgeSize;
+
+    /// <summary>The vector brush's colour; transparent erases.</summary>
+    public Color32 PaintColor = Color32.Black;
+
+    /// <summary>The vector brush adds its colour per channel (saturating) instead of writing it.</summary>
+    public bool AdditiveColors;
+
+    public BrushMode BrushMode = BrushMode.Default;
+    public DrawMode DrawMode = DrawMode.Default;
+
+    /// <summary>Footprint of the vector brush.</summary>
+    public BrushShape VectorBrushShape = BrushShape.Circle;
+
+    /// <summary>Rectangle brush width in canvas pixels.</summary>
+    public int RectangleBrushWidth = 10;
+
+    /// <summary>Rectangle brush height in canvas pixels.</summary>
+    public int RectangleBrushHeight = 10;
+
+    /// <summary>Shade the rims of round strokes (off: every pixel is painted or kept).</summary>
+    public bool AntiAlias;
+
+    /// <summary>The texture that <see cref="LoadEdgeBrush"/> takes the edge picture from.</summary>
+    public Texture2D? EdgeBrushTexture;
+
+    /// <summary>The object showing the canvas; this object when null.</summary>
+    public GameObject? CanvasObject;
+
+    /// <summary>Size of the canvas object in world units before its scale (the texture is stretched over it).</summary>
+    public Vector2 CanvasWorldSize = new(10.24f, 10.24f);
+
+    /// <summary>The camera that shows the canvas; the main camera when null.</summary>
+    public Camera? Camera;
+
+    private readonly CanvasPainter _painter = new();
+    private bool _stroking;
+    private Vector2 _last;
+
+    /// <summary>The picture painted into, shown by the canvas object; null until <see cref="SetDrawingSurface"/>.</summary>
+    public Texture2D? Surface => _painter.Surface;
+
+    /// <summary>Takes the texture's pixels as the pattern picture.</summary>
+    public void LoadPattern(Texture2D? texture)
+    {
+        if (texture is null)
+        {
+            Runtime.Current?.Log.Warning("==painter: no pattern texture, keeping the old pattern");
+            return;
+        }
+        _painter.LoadPattern(texture);
+    }
+
+    /// <summary>Takes the pixels of <see cref="EdgeBrushTexture"/> as the edge picture.</summary>
+    public void LoadEdgeBrush()
+    {
+        if (EdgeBrushTexture is null)
+        {
+            Runtime.Current?.Log.Warning("==painter: edge brush slot is empty, keeping the old edge");
+            return;
+        }
+        _painter.LoadEdge(EdgeBrushTexture);
+    }
+
+    /// <summary>Makes the texture's pixels the picture, painted into and shown from now on; the previous one is let go.</summary>
+    public void SetDrawingSurface(Texture2D? texture)
+    {
+        if (texture is null)
+        {
+            Runtime.Current?.Log.Warning("==painter: no drawing surface given");
+            return;
+        }
+        _painter.SetSurface(texture);
+        texture.Apply();
+        _stroking = false;
+        ShowSurface(texture);
+    }
+
+    /// <summary>Points the canvas object's renderer at the surface, sized to the canvas rectangle.</summary>
+    private void ShowSurface(Texture2D texture)
+    {
+        var canvas = CanvasObject ?? GameObject;
+        if (canvas.GetComponent<MeshRenderer>() is { } mesh)
+        {
+            mesh.Size = CanvasWorldSize;
+            mesh.Material.MainTexture = texture;
+        }
+        else if (canvas.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Sprite = Sprite.Create(texture, texture.Width / Math.Max(1e-3f, CanvasWorldSize.X), "DrawTexture");
+        }
+    }
+
+    /// <summary>
+    /// A new texture holding exactly the sprite's rectangle of pixels (the sprite may be cut from a larger texture);
+    /// the part of the rectangle outside its texture stays transparent. Null for a null or empty sprite.
+    /// </summary>
+    public static Texture2D? CopySpriteToTexture(Sprite? sprite)
+    {
+        if (sprite is null || sprite.Rect.IsEmpty)
+        {
+            Runtime.Current?.Log.Warning("==painter: cannot copy an empty sprite");
+            return null;
+        }
+        var src = sprite.Texture;
+        var r = sprite.Rect;
+        var copy = new Texture2D(r.Width, r.Height, sprite.Name);
+        var inside = r.Intersect(new RectInt(0, 0, src.Width, src.Height));
+        for (int y = inside.Y; y < inside.Bottom; y++)
+            src.Pixels.AsSpan(y * src.Width + inside.X, inside.Width)
+                .CopyTo(copy.Pixels.AsSpan((y - r.Y) * r.Width + inside.X - r.X, inside.Width));
+        copy.Apply();
+        return copy;
+    }
+
+    /// <summary>Paints once, with the current settings, at the canvas point under the transform's screen position; nothing when that point is off the canvas.</summary>
+    public void StampAtTransform(Transform? target)
+    {
+        var cam = ViewCamera();
+        if (target is null || cam is null || Surface is not { } surface) return;
+        var screen = cam.WorldToScreen(target.Position);
+        var p = ScreenToCanvas(cam, new Vector2(screen.X, screen.Y), surface);
+        if (!CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height)) return;
+        Configure();
+        _painter.Stamp(p);
+    }
+
+    /// <summary>Canvas pixel coordinates under a screen position (pixels, origin bottom-left), through the camera and the canvas object's rectangle.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var cam = ViewCamera();
+        return cam is null || Surface is null ? new Vector2(float.NaN) : ScreenToCanvas(cam, screen, Surface);
+    }
+
+    protected internal override void OnFrame()
+    {
+        var input = Input;
+        var cam = ViewCamera();
+        // One finger only: a second touch ends the stroke.
+        if (!DrawEnabled || Surface is not { } surface || cam is null || input.Touches.Count > 1 || !input.PointerHeld)
+        {
+            _stroking = false;
+            return;
+        }
+        var p = ScreenToCanvas(cam, input.PointerPosition, surface);
+        if (input.PointerPressed)
+        {
+            // A touch that lands on a button or panel is the interface's, not a stroke.
+            bool overUi = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
+            _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
+            if (!_stroking) return;
+            Configure();
+            _painter.Stamp(p);
+            _last = p;
+        }
+        else if (_stroking && p != _last)
+        {
+            Configure();
+            _painter.PaintLine(_last, p);
+            _last = p;
+        }
+    }
+
+    private Camera? ViewCamera() => Camera is { IsDestroyed: false } c ? c : Camera.Main;
+
+    private Vector2 ScreenToCanvas(Camera cam, Vector2 screen, Texture2D surface)
+    {
+        var world = cam.ScreenToWorld(new Vector3(screen, 0));
+        var t = (CanvasObject ?? GameObject).Transform;
+        var rect = CanvasMapping.WorldRect(t.Position, t.LossyScale, CanvasWorldSize);
+        return CanvasMapping.WorldToCanvas(new Vector2(world.X, world.Y), rect, surface.Width, surface.Height);
+    }
+
+    private void Configure()
+    {
+        _painter.LinePaint = LinePaint;
+        _painter.BrushSize = BrushSize;
+        _painter.LineEdgeSize = LineEdgeSize;
+        _painter.PaintColor = PaintColor;
+        _painter.AdditiveColors = AdditiveColors;
+        _painter.Shape = VectorBrushShape;
+        _painter.RectangleWidth = RectangleBrushWidth;
+        _painter.RectangleHeight = RectangleBrushHeight;
+        _painter.AntiAlias = AntiAlias;
+    }
+}

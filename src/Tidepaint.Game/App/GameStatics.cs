@@ -1,0 +1,20 @@
+using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Menus;
+
+namespace Tidepaint.Game.App;
+
+/// <summary>Puts the game's process-wide state back to its start values (tests, and a fresh run in one process).</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GlobalVariables.ResetStatics();
+        EventManager.ResetStatics();
+        ADManager.ResetStatics();
+        TransitionScreenScript.ResetStatics();
+        PaintEngineSetup.ResetStatics();
+        SoundManager.ResetStatics();
+        Rate.ResetStatics();
+    }
+}
