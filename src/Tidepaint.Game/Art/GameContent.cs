@@ -169,7 +169,12 @@ public sealed class GameContent
 
 /// <summary>Figures of one content load.</summary>
 public sealed record ContentLoadReport(
-    int Jobs, int FromCache, int Built, int Registered, TimeSpan Elapsed, IReadOnlyDictionary<string, double> JobMilliseconds);
+    int Jobs, int FromCache, int Built, int Registered, TimeSpan Elapsed, IReadOnlyDictionary<string, double> JobMilliseconds)
+{
+    /// <summary>One line for the log: "23 jobs (23 from cache, 0 built), 171 assets in 41 ms".</summary>
+    public override string ToString() =>
+        $"{Jobs} jobs ({FromCache} from cache, {Built} built), {Registered} assets in {Elapsed.TotalMilliseconds:0} ms";
+}
 
 /// <summary>Passes each distinct line to the log once (font warnings come from several jobs).</summary>
 internal sealed class OnceLog(Action<string> log)
