@@ -12,7 +12,7 @@ namespace Tidepaint.Bench;
 public sealed class ContentLoadBench : IBenchCommand
 {
     public string Name => "content-load";
-    public string Help => "[--runs N] [--serial]: time art and sound generation, cold and from the disk cache";
+    public string Help => "[--runs N] [--serial]: time art and sound generation, cold and from the disk cache (--serial: also on one core)";
 
     public int Run(string[] args)
     {
@@ -65,20 +65,10 @@ public sealed class ContentLoadBench : IBenchCommand
             Report("fresh process, cold", freshCold);
             if (serial)
             {
-                // One worker thread for everything (nested parallel loops included) shows the parallel gain.
-                ThreadPool.GetMinThreads(out int w, out int io);
-                var serialMs = Time(() =>
-                {
-                    var t = new Thread(() =>
-                    {
-                        var sched = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ExclusiveScheduler;
-                        Task.Factory.StartNew(() => GameContent.LoadInto(new ResourceRegistry(), null),
-                            CancellationToken.None, TaskCreationOptions.None, sched).Wait();
-                    });
-                    t.Start();
-                    t.Join();
-                });
-                Console.WriteLine($"peer: cold on one scheduler slot: {serialMs:0} ms   (parallel speed-up {serialMs / Measure.Median(cold):0.0}x)");
+                // The same fresh-process cold start pinned to one core shows what the parallel build saves.
+                var one = Enumerable.Range(0, Math.Min(runs, 3)).Select(_ => ChildMs("-", singleCore: true)).Order().ToArray();
+                Report("peer: fresh process, cold, one core", one);
+                Console.WriteLine($"parallel speed-up (fresh cold): {Measure.Median(one) / Measure.Median(freshCold):0.0}x");
             }
             return 0;
         }
@@ -89,13 +79,21 @@ public sealed class ContentLoadBench : IBenchCommand
     }
 
     /// <summary>Runs this command in a new process and returns the load time it measured itself.</summary>
-    private static double ChildMs(string dir)
+    private static double ChildMs(string dir, bool singleCore = false)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!)
+        // Pinning uses util-linux's taskset, so every thread of the child stays on core 0.
+        var psi = new ProcessStartInfo(singleCore ? "taskset" : Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (singleCore)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("0");
+            psi.ArgumentList.Add(Environment.ProcessPath!);
+            psi.Environment["DOTNET_PROCESSOR_COUNT"] = "1";
+        }
         string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" && entry != null) psi.ArgumentList.Add(entry);
         foreach (var a in new[] { "content-load", "--child", dir }) psi.ArgumentList.Add(a);
