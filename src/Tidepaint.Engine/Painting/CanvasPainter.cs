@@ -26,6 +26,7 @@ public sealed class CanvasPainter
     private readonly RowSpans _band = new();  // pattern band, or the vector brush
     private readonly RowSpans _edge = new();  // edge band (line-paint mode)
     private readonly RowSpans _inner = new(); // fully covered part of a shaded band
+    private readonly PolylineBand _polyline = new();
     private long[] _ux = new long[16];
     private long[] _uy = new long[16];
     private int _count;
@@ -162,18 +163,9 @@ public sealed class CanvasPainter
 
     private int HalfPixels(int radius) => 2 * Math.Max(0, radius);
 
-    private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1)
-    {
-        long ur = Capsule.RadiusUnits(radiusHalfPixels);
-        if (_count == 1)
-        {
-            new Capsule(_ux[0], _uy[0], _ux[0], _uy[0], ur).AddRows(spans, width, true, VectorRows);
-            return;
-        }
-        int first = Math.Min(firstSegment, _count - 1);
-        for (int i = first; i < _count; i++)
-            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width, i == first, VectorRows);
-    }
+    private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1) =>
+        _polyline.Gather(spans, _ux.AsSpan(0, _count), _uy.AsSpan(0, _count), firstSegment,
+            Capsule.RadiusUnits(radiusHalfPixels), width, VectorRows);
 
     private void PaintLineBands(Texture2D canvas)
     {

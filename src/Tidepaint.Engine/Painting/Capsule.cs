@@ -88,12 +88,14 @@ internal readonly struct Capsule
     /// <paramref name="width"/> × the spans' rows. With <paramref name="startDisc"/> false the disc around A is
     /// left to the piece before (a polyline adds it once, with its first segment): a row then reaches at least to
     /// A's x where it crosses that disc, which keeps the pieces' runs joined without computing the disc twice.
+    /// Only rows <paramref name="rowFrom"/>..<paramref name="rowTo"/> are added when given.
     /// </summary>
-    public void AddRows(RowSpans spans, int width, bool startDisc = true, bool vector = true)
+    public void AddRows(RowSpans spans, int width, bool startDisc = true, bool vector = true,
+        int rowFrom = int.MinValue, int rowTo = int.MaxValue)
     {
         double ax = Ax, ay = Ay, bx = Bx, by = By, r = R;
-        int y0 = (int)Math.Max(0, Math.Ceiling(Math.Min(ay, by) - r - 0.5));
-        int y1 = (int)Math.Min(spans.Rows - 1, Math.Floor(Math.Max(ay, by) + r - 0.5));
+        int y0 = (int)Math.Max(Math.Max(0, rowFrom), Math.Ceiling(Math.Min(ay, by) - r - 0.5));
+        int y1 = (int)Math.Min(Math.Min(spans.Rows - 1, rowTo), Math.Floor(Math.Max(ay, by) + r - 0.5));
         if (y0 > y1) return;
 
         double dx = bx - ax, dy = by - ay;
