@@ -4,20 +4,17 @@ namespace Tidepaint.Engine.Painting;
 /// Gathers the rows of the band within a radius of a polyline (the union of its capsules) while evaluating each
 /// capsule only on the rows where it can add something its end discs do not.
 /// <para>
-/// Off the rows its long sides cross, a capsule's row is the hull of its two end discs' rows, which is the nearer
-/// disc's row alone once that disc holds the farther one's. Beyond a disc's nearer neighbour in y, its row stays
-/// inside that neighbour's (strictly, by a margin far above rounding) from one row on, so it need not be evaluated
-/// there: following such containments always ends at a disc that is evaluated. So each capsule is evaluated on its
-/// "core" rows (its sides' rows, widened to where the containment starts) with both discs whole, and each vertex
-/// disc only on the rows towards which no adjacent segment heads, outside its segments' cores: the tips of the
-/// path in y, and its ends. The runs are the same pixels as evaluating every capsule on every row.
+/// A capsule's outline is its two long sides and two half-circle caps, each cap facing away from the other end,
+/// so a row above or below every corner meets only the nearer end's cap: there the capsule's row is that end's
+/// disc's row. So each capsule is evaluated, with both discs whole, on its "core" rows (those between its corners'
+/// heights), and each vertex disc only on the rows towards which none of its segments heads, outside their cores
+/// (the tips of the path in y, and its ends): any other row of a disc lies in a core, or in the disc of the
+/// segment's farther end, which is settled the same way one vertex further on. The runs are the same pixels as
+/// evaluating every capsule on every row.
 /// </para>
 /// </summary>
 internal sealed class PolylineBand
 {
-    // Containment is claimed only with this much room (pixels); rounding in the test is below 1e-9.
-    private const double Margin = 1e-6;
-
     private int[] _core0 = new int[16];
     private int[] _core1 = new int[16];
 
@@ -80,58 +77,16 @@ internal sealed class PolylineBand
         u1 = Math.Max(u1, _core1[k]);
     }
 
-    // Rows where the capsule's row may differ from both its end discs' rows; empty for a point.
+    // Rows whose centre lies within the heights of the capsule's corners (one row more each way for rounding);
+    // empty for a point. Past them a row meets only the nearer end's cap, so the capsule adds that disc alone.
     private static void Core(long uax, long uay, long ubx, long uby, double r, out int c0, out int c1)
     {
         c0 = int.MaxValue;
         c1 = int.MinValue;
         if (uax == ubx && uay == uby) return;
-        double ax = uax / (double)Capsule.Sub, ay = uay / (double)Capsule.Sub;
-        double bx = ubx / (double)Capsule.Sub, by = uby / (double)Capsule.Sub;
-        double dx = bx - ax, dy = by - ay;
+        double dx = (ubx - uax) / (double)Capsule.Sub, dy = (uby - uay) / (double)Capsule.Sub;
         double oy = r * Math.Abs(dx) / Math.Sqrt(dx * dx + dy * dy);
-        // rows whose centre lies within the sides' heights, one row more each way for rounding
-        c0 = (int)Math.Ceiling(Math.Min(ay, by) - oy - 0.5) - 1;
-        c1 = (int)Math.Floor(Math.Max(ay, by) + oy - 0.5) + 1;
-        if (dy == 0) return; // level: the sides' heights already span both discs
-        double fx = ay < by ? ax : bx, fy = Math.Min(ay, by), ex = ay < by ? bx : ax, ey = Math.Max(ay, by);
-        double c = Math.Abs(ex - fx), mid = (fy + ey) / 2;
-        c1 = Math.Max(c1, FirstContained(fx, fy, ex, ey, c, r, (int)Math.Ceiling(mid - 0.5), (int)Math.Floor(ey + r - 0.5) + 1) - 1);
-        c0 = Math.Min(c0, LastContained(ex, ey, fx, fy, c, r, (int)Math.Floor(mid - 0.5), (int)Math.Ceiling(fy - r - 0.5) - 1) + 1);
-    }
-
-    // First row in lo..hi (going down, away from the upper disc F towards and past the lower disc E) from which on
-    // F's row lies inside E's; hi must hold (F no longer reaches it). The test only grows along the way.
-    private static int FirstContained(double fx, double fy, double ex, double ey, double c, double r, int lo, int hi)
-    {
-        while (lo < hi)
-        {
-            int m = lo + (hi - lo) / 2;
-            if (Inside(fy, ey, c, r, m + 0.5)) hi = m; else lo = m + 1;
-        }
-        return lo;
-    }
-
-    // The same going up: last row in hi..lo (hi above lo) up to which E's row lies inside F's.
-    private static int LastContained(double ex, double ey, double fx, double fy, double c, double r, int lo, int hi)
-    {
-        while (lo > hi)
-        {
-            int m = hi + (lo - hi + 1) / 2;
-            if (Inside(ey, fy, c, r, m + 0.5)) hi = m; else lo = m - 1;
-        }
-        return lo;
-    }
-
-    // Whether, on the row at yc, the disc at height py lies inside the disc at height qy (centres c apart in x):
-    // |c| ≤ hq − hp, with room. (r − d)(r + d) is exact to one rounding, so h is good to the last bits.
-    private static bool Inside(double py, double qy, double c, double r, double yc)
-    {
-        double dp = yc - py;
-        if (Math.Abs(dp) > r) return true; // nothing of P on this row
-        double dq = yc - qy;
-        if (Math.Abs(dq) > r) return false;
-        double hp = Math.Sqrt((r - dp) * (r + dp)), hq = Math.Sqrt((r - dq) * (r + dq));
-        return hq - hp >= c + Margin;
+        c0 = (int)Math.Ceiling(Math.Min(uay, uby) / (double)Capsule.Sub - oy - 0.5) - 1;
+        c1 = (int)Math.Floor(Math.Max(uay, uby) / (double)Capsule.Sub + oy - 0.5) + 1;
     }
 }
