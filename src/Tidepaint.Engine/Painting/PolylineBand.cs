@@ -15,6 +15,9 @@ namespace Tidepaint.Engine.Painting;
 /// </summary>
 internal sealed class PolylineBand
 {
+    // Far above the rounding in a corner's height (coordinates below 2^15 px, about 1e-11 px), far below a row.
+    private const double Slack = 1e-6;
+
     private int[] _core0 = new int[16];
     private int[] _core1 = new int[16];
 
@@ -47,37 +50,36 @@ internal sealed class PolylineBand
         }
         for (int v = first - 1; v < count; v++)
         {
-            bool up = false, down = false;
-            int u0 = int.MaxValue, u1 = int.MinValue;
-            if (v >= first) Adjacent(uy[v], uy[v - 1], v, ref up, ref down, ref u0, ref u1);
-            if (v + 1 < count) Adjacent(uy[v], uy[v + 1], v + 1, ref up, ref down, ref u0, ref u1);
+            // rows whose centre is at or above the vertex are settled by a segment heading up, the others by one heading down
+            // (whether or not any row centre falls between its corners)
+            bool up = (v >= first && uy[v - 1] < uy[v]) || (v + 1 < count && uy[v + 1] < uy[v]);
+            bool down = (v >= first && uy[v - 1] > uy[v]) || (v + 1 < count && uy[v + 1] > uy[v]);
+            if (up && down) continue;
             double py = uy[v] / (double)Capsule.Sub;
-            int row = (int)Math.Floor(py);
-            int n0 = up ? row : (int)Math.Ceiling(py - r - 0.5);
-            int n1 = down ? row : (int)Math.Floor(py + r - 0.5);
+            int split = (int)Math.Floor(py - 0.5);
             var disc = new Capsule(ux[v], uy[v], ux[v], uy[v], ur);
-            if (u0 > u1)
-            {
-                disc.AddRows(spans, width, true, vector, n0, n1);
-                continue;
-            }
-            // the cores both hold the vertex's row, so what is left is one piece above them and one below
-            if (n0 < u0) disc.AddRows(spans, width, true, vector, n0, Math.Min(n1, u0 - 1));
-            if (n1 > u1) disc.AddRows(spans, width, true, vector, Math.Max(n0, u1 + 1), n1);
+            if (!up) AddDisc(spans, disc, width, vector, v, first, count, (int)Math.Ceiling(py - r - 0.5), split);
+            if (!down) AddDisc(spans, disc, width, vector, v, first, count, split + 1, (int)Math.Floor(py + r - 0.5));
         }
     }
 
-    // Notes the direction of segment k seen from its end at y (the other end at y2) and joins its core.
-    private void Adjacent(long y, long y2, int k, ref bool up, ref bool down, ref int u0, ref int u1)
+    // Adds the disc on rows y0..y1, less what the cores of its segments (which hold it whole) cover at either end.
+    private void AddDisc(RowSpans spans, Capsule disc, int width, bool vector, int v, int first, int count, int y0, int y1)
     {
-        if (_core0[k] > _core1[k]) return; // a point: no sides, no core
-        if (y2 < y) up = true;
-        if (y2 > y) down = true;
-        u0 = Math.Min(u0, _core0[k]);
-        u1 = Math.Max(u1, _core1[k]);
+        if (v >= first) Trim(v, ref y0, ref y1);
+        if (v + 1 < count) Trim(v + 1, ref y0, ref y1);
+        if (y0 <= y1) disc.AddRows(spans, width, true, vector, y0, y1);
     }
 
-    // Rows whose centre lies within the heights of the capsule's corners (one row more each way for rounding);
+    private void Trim(int k, ref int y0, ref int y1)
+    {
+        int c0 = _core0[k], c1 = _core1[k];
+        if (c0 > c1 || c1 < y0 || c0 > y1) return;
+        if (c0 <= y0) y0 = Math.Max(y0, c1 + 1);
+        else if (c1 >= y1) y1 = Math.Min(y1, c0 - 1);
+    }
+
+    // Rows whose centre lies within the heights of the capsule's corners (with room for rounding);
     // empty for a point. Past them a row meets only the nearer end's cap, so the capsule adds that disc alone.
     private static void Core(long uax, long uay, long ubx, long uby, double r, out int c0, out int c1)
     {
@@ -86,7 +88,7 @@ internal sealed class PolylineBand
         if (uax == ubx && uay == uby) return;
         double dx = (ubx - uax) / (double)Capsule.Sub, dy = (uby - uay) / (double)Capsule.Sub;
         double oy = r * Math.Abs(dx) / Math.Sqrt(dx * dx + dy * dy);
-        c0 = (int)Math.Ceiling(Math.Min(uay, uby) / (double)Capsule.Sub - oy - 0.5) - 1;
-        c1 = (int)Math.Floor(Math.Max(uay, uby) / (double)Capsule.Sub + oy - 0.5) + 1;
+        c0 = (int)Math.Ceiling(Math.Min(uay, uby) / (double)Capsule.Sub - oy - 0.5 - Slack);
+        c1 = (int)Math.Floor(Math.Max(uay, uby) / (double)Capsule.Sub + oy - 0.5 + Slack);
     }
 }
