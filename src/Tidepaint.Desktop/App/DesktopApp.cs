@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tidepaint.Desktop.Audio;
+using Tidepaint.Desktop.CommandLine;
+using Tidepaint.Desktop.Input;
+using Tidepaint.Desktop.Platform;
+using Tidepaint.Desktop.Rendering;
+using Tidepaint.Desktop.Text;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Audio;
+using Tidepaint.Engine.Input;
+using Tidepaint.Engine.Rendering;
+
+namespace Tidepaint.Desktop.App;
+
+/// <summary>
+/// The desktop app: one window, the engine's frames in it, its draw list drawn, its audio played and the
+/// devices (or an input script) fed to it. Each loop turn: window events (fullscreen key, pause), input
+/// script step, one engine frame (which polls input once), drawing, screenshots, then the frame wait.
+/// </summary>
+public sealed class DesktopApp
+{
+    /// <summary>Frame time under --fixed-step.</summary>
+    public const float FixedDelta = 1f / 60f;
+
+    private readonly DesktopOptions _options;
+    private readonly GameEntry _game;
+    private readonly TextWriter _error;
+
+    public DesktopApp(DesktopOptions options, GameEntry game, TextWriter? error = null)
+    {
+        _options = options;
+        _game = game;
+        _error = error ?? Console.Error;
+    }
+
+    /// <summary>Where the draw list comes from after each engine frame (default: the engine's scene renderer).</summary>
+    public Func<Runtime, DrawList?> DrawListOf { get; init; } = rt => rt.GetSystem<SceneRenderer>()?.DrawList;
+
+    /// <summary>Frames per second to wait for; 0 runs unthrottled (benchmarks).</summary>
+    public int TargetFps { get; init; } = DesktopWindow.TargetFps;
+
+    /// <summary>Called after each drawn frame with the frame number (benchmarks time frames here).</summary>
+    public Action<int>? AfterFrame { get; init; }
+
+    /// <summary>Called once the runtime exists and the game registered, before the first scene loads.</summary>
+    public Action<Runtime>? Configure { get; init; }
+
+    /// <summary>Runs until the window closes, the game quits, the script quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        using var log = new Logger();
+        log.OpenFile(_options.LogFile ?? Path.Combine(_options.DataDir, "tidepaint.log"));
+
+        InputScriptPlayer? script = null;
+        InputScript? parsedScript = null;
+        if (_options.InputScriptPath is { } scriptPath)
+        {
+            try { parsedScript = InputScript.Load(scriptPath); }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                _error.WriteLine($"tidepaint: {e.Message}");
+                return ExitCodes.BadUsage;
+            }
+        }
+
+        var prefs = new PreferencesStore(_options.PrefsPath, log);
+        using var runtime = new Runtime(prefs, log: log);
+        try
+        {
+            // Every host draws the scene and delivers pointer events; the game adds its own systems.
+            SceneRenderer.Install(runtime);
+            PointerDispatcher.Install(runtime);
+            _game.Register(runtime);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game could not be set up: {e}");
+            return ExitCodes.Failure;
+        }
+        Configure?.Invoke(runtime);
+        string scene = _options.Scene ?? _game.DefaultScene;
+        if (!runtime.Scenes.Exists(scene))
+        {
+            _error.WriteLine($"tidepaint: --scene: no scene named '{scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+            return ExitCodes.BadUsage;
+        }
+
+        using var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        if (window is null)
+        {
+            _error.WriteLine($"tidepaint: {problem}");
+            return ExitCodes.NoDisplay;
+        }
+        Raylib.SetTargetFPS(TargetFps);
+
+        using var audio = RaylibAudioBackend.Open(log);
+        if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
+        using var renderer = new DrawListRenderer(log, new TextRasterizer(log));
+        UpdateScreen(runtime, window, renderer);
+        if (parsedScript is not null)
+            script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
+        runtime.Input.Source = script ?? (IInputSource)new DeviceInput();
+
+        int code = ExitCodes.Ok;
+        try
+        {
+            runtime.Scenes.LoadNow(scene);
+            code = Loop(runtime, window, renderer, script, log);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game stopped on an error: {e}");
+            code = ExitCodes.Failure;
+        }
+        finally
+        {
+            try { runtime.Quit(); }
+            catch (Exception e) { log.Error($"quitting failed: {e}"); }
+        }
+        return code;
+    }
+
+    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log)
+    {
+        var clock = Stopwatch.StartNew();
+        var awake = new ScreenAwake(log);
+        bool paused = false, firstFrame = true;
+        int frames = 0;
+        DrawList? last = null;
+        while (true)
+        {
+            if (window.CloseRequested) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+
+            bool nowPaused = window.Paused;
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                runtime.Pause(paused);
+            }
+            if (window.Minimized)
+            {
+                // Nothing to show: wait for the window to come back, and do not count the time away.
+                Raylib.PollInputEvents();
+                Thread.Sleep(50);
+                clock.Restart();
+                continue;
+            }
+
+            float dt = _options.FixedStep || firstFrame ? FixedDelta : (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            UpdateScreen(runtime, window, renderer);
+            script?.Step(dt);
+            runtime.Frame(dt);
+            awake.Update(runtime.Screen.NeverSleep);
+            last = DrawListOf(runtime);
+
+            Raylib.BeginDrawing();
+            if (last is not null) renderer.Draw(last);
+            else Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (script is not null)
+                foreach (var path in script.Screenshots) Screenshot.Save(path, log);
+            frames++;
+            bool done = runtime.QuitRequested || script?.QuitRequested == true
+                        || (_options.ExitAfterFrames is { } n && frames >= n);
+            if (done && _options.ScreenshotPath is { } shot) Screenshot.Save(shot, log);
+            Raylib.EndDrawing();
+            AfterFrame?.Invoke(frames);
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log.Info($"first frame drawn {sinceStart.TotalSeconds:0.000} s after process start");
+            }
+            if (done) return ExitCodes.Ok;
+        }
+
+        // The window was closed: the last frame is still in the draw list, draw it once more for the screenshot.
+        if (_options.ScreenshotPath is { } path2 && last is not null)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(last);
+            Screenshot.Save(path2, log);
+            Raylib.EndDrawing();
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static void UpdateScreen(Runtime runtime, DesktopWindow window, DrawListRenderer renderer)
+    {
+        var (w, h) = window.Size;
+        runtime.Screen.Width = w;
+        runtime.Screen.Height = h;
+        renderer.TextScale = window.DpiScale;
+    }
+}

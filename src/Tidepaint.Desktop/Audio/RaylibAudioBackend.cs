@@ -1,0 +1,237 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Audio;
+
+namespace Tidepaint.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's audio through Raylib's device. Each clip is converted once (float to 16-bit) into a
+/// Raylib sound; each voice is an alias of it, so voices of one clip play at the same time. A looping voice
+/// starts again when the device reports its end, within a frame.
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly ConditionalWeakTable<AudioClip, SoundHolder> _sounds = new();
+    private readonly List<SoundHolder> _allSounds = new();
+    private readonly List<Voice> _voices = new();
+
+    private RaylibAudioBackend() { }
+
+    public string Name => "device";
+
+    /// <summary>Opens the audio device; null, with one log line, when there is none (sound stays silent).</summary>
+    public static RaylibAudioBackend? Open(Logger log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        log.Warning("no audio device could be opened; the game runs silent");
+        return null;
+    }
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var v = new Voice(this, clip, SoundOf(clip));
+        _voices.Add(v);
+        return v;
+    }
+
+    public void Update(float realDelta)
+    {
+        foreach (var v in _voices) v.Advance(realDelta);
+    }
+
+    /// <summary>The clip's samples as 16-bit PCM, clamped (a NaN sample is silence).</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i];
+            pcm[i] = float.IsNaN(s) ? (short)0 : (short)Math.Clamp(MathF.Round(s * 32767f), -32768f, 32767f);
+        }
+        return pcm;
+    }
+
+    private sealed class SoundHolder
+    {
+        public Sound Sound;
+        public bool Valid;
+    }
+
+    private Sound? SoundOf(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var h))
+        {
+            h = new SoundHolder();
+            if (clip.FrameCount > 0) (h.Sound, h.Valid) = (Load(clip, 0), true);
+            _sounds.Add(clip, h);
+            _allSounds.Add(h);
+        }
+        return h.Valid ? h.Sound : null;
+    }
+
+    /// <summary>A new sound of the clip from <paramref name="startFrame"/> on.</summary>
+    private static Sound Load(AudioClip clip, int startFrame)
+    {
+        var pcm = ToPcm16(clip.Samples.AsSpan(startFrame * clip.Channels));
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                // Raylib-cs calls it SampleCount; Raylib reads it as the frame count.
+                SampleCount = (uint)(pcm.Length / clip.Channels), SampleRate = (uint)clip.SampleRate, SampleSize = 16,
+                Channels = (uint)clip.Channels, Data = p,
+            };
+            return Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var h in _allSounds)
+            if (h.Valid) Raylib.UnloadSound(h.Sound);
+        _allSounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private sealed class Voice : IAudioVoice
+    {
+        private readonly RaylibAudioBackend _owner;
+        private readonly Sound? _alias;
+        private Sound? _fromOffset;
+        private double _position;
+        private bool _playing, _paused, _muted, _disposed;
+        private float _volume = 1f;
+
+        public Voice(RaylibAudioBackend owner, AudioClip clip, Sound? baseSound)
+        {
+            _owner = owner;
+            Clip = clip;
+            if (baseSound is { } b) _alias = Raylib.LoadSoundAlias(b);
+            ApplyVolume();
+        }
+
+        public AudioClip Clip { get; }
+        public bool IsPlaying => _playing && !_paused;
+        public bool IsPaused => _paused;
+        public bool Looping { get; set; }
+
+        private Sound? Current => _fromOffset ?? _alias;
+
+        public bool Muted
+        {
+            get => _muted;
+            set { _muted = value; ApplyVolume(); }
+        }
+
+        public float Volume
+        {
+            get => _volume;
+            set { _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); ApplyVolume(); }
+        }
+
+        public float Position
+        {
+            get => (float)_position;
+            set
+            {
+                float p = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, Clip.Length);
+                _position = p;
+                if (!_playing || _alias is null) return;
+                // Raylib sounds cannot seek: play a copy of the clip that starts at the new place.
+                StopCurrent();
+                DropOffsetCopy();
+                int frame = Math.Min((int)(p * Clip.SampleRate), Clip.FrameCount - 1);
+                if (frame > 0) _fromOffset = Load(Clip, frame);
+                ApplyVolume();
+                Raylib.PlaySound(Current!.Value);
+                if (_paused) Raylib.PauseSound(Current!.Value);
+            }
+        }
+
+        public void Play()
+        {
+            if (_disposed || _alias is null) return;
+            StopCurrent();
+            DropOffsetCopy();
+            ApplyVolume();
+            Raylib.PlaySound(_alias.Value);
+            _playing = true;
+            _paused = false;
+            _position = 0;
+        }
+
+        public void Stop()
+        {
+            StopCurrent();
+            DropOffsetCopy();
+            _playing = _paused = false;
+            _position = 0;
+        }
+
+        public void Pause()
+        {
+            if (!_playing || _paused) return;
+            if (Current is { } s) Raylib.PauseSound(s);
+            _paused = true;
+        }
+
+        public void Resume()
+        {
+            if (!_paused) return;
+            if (Current is { } s) Raylib.ResumeSound(s);
+            _paused = false;
+        }
+
+        internal void Advance(float dt)
+        {
+            if (!IsPlaying || Current is not { } s) return;
+            _position += dt;
+            if (Raylib.IsSoundPlaying(s)) return;
+            if (Looping)
+            {
+                DropOffsetCopy();
+                ApplyVolume();
+                Raylib.PlaySound(_alias!.Value);
+                _position = 0;
+            }
+            else
+            {
+                _playing = false;
+                _position = Clip.Length;
+            }
+        }
+
+        private void ApplyVolume()
+        {
+            if (Current is { } s) Raylib.SetSoundVolume(s, _muted ? 0f : _volume);
+        }
+
+        private void StopCurrent()
+        {
+            if (Current is { } s) Raylib.StopSound(s);
+        }
+
+        private void DropOffsetCopy()
+        {
+            if (_fromOffset is not { } c) return;
+            Raylib.StopSound(c);
+            Raylib.UnloadSound(c);
+            _fromOffset = null;
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            StopCurrent();
+            DropOffsetCopy();
+            if (_alias is { } a) Raylib.UnloadSoundAlias(a);
+            _playing = _paused = false;
+            _owner._voices.Remove(this);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Tidepaint.Engine;
+
+namespace Tidepaint.Desktop.CommandLine;
+
+/// <summary>
+/// The executable's command line. A bad option prints one clear line per problem to the error stream and
+/// ends with <see cref="ExitCodes.BadUsage"/>; --help and --version print and end with 0.
+/// </summary>
+public static class DesktopCommandLine
+{
+    /// <summary>Parses <paramref name="args"/> and, when they are good, returns what <paramref name="run"/> returns.</summary>
+    public static int Run(string[] args, Func<DesktopOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var dataDir = new Option<string>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "folder for preferences (prefs.json), saves and logs [default: the user's data folder]",
+        };
+        dataDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder name");
+        });
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            HelpName = "WxH",
+            Description = "window size in pixels, e.g. 1280x720",
+            CustomParser = ParseWindowSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
+        var market = new Option<string?>("--market") { HelpName = "en|cn|app", Description = "advert market the host reports" };
+        market.AcceptOnlyFromAmong("en", "cn", "app");
+        var adType = new Option<int?>("--ad-type")
+        {
+            HelpName = "N",
+            Description = "advert type the host reports",
+            CustomParser = r => ParseInt(r, "--ad-type", int.MinValue),
+        };
+        var noFill = new Option<bool>("--no-fill") { Description = "the host answers every video request with failure" };
+        var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "write the last drawn frame as PNG when the app ends" };
+        var exitAfter = new Option<int?>("--exit-after-frames")
+        {
+            HelpName = "N",
+            Description = "quit after N frames",
+            CustomParser = r => ParseInt(r, "--exit-after-frames", 1),
+        };
+        var inputScript = new Option<string?>("--input-script") { HelpName = "FILE", Description = "replay timed pointer and key events from a script" };
+        inputScript.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !File.Exists(r.Tokens[0].Value)) r.AddError($"input script '{r.Tokens[0].Value}' does not exist");
+        });
+        var logFile = new Option<string?>("--log-file") { HelpName = "PATH", Description = "also write the log to this file" };
+        var scene = new Option<string?>("--scene") { HelpName = "NAME", Description = "start scene [default: the game's first scene]" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "advance 1/60 s per frame instead of real time (repeatable scripted runs)" };
+
+        var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
+        {
+            dataDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep,
+        };
+        root.SetAction(r =>
+        {
+            var size = r.GetValue(window);
+            return run(new DesktopOptions
+            {
+                DataDir = r.GetValue(dataDir) ?? DataPaths.UserDataDir(),
+                WindowWidth = size?.Width ?? 1280,
+                WindowHeight = size?.Height ?? 720,
+                Fullscreen = r.GetValue(fullscreen),
+                Market = r.GetValue(market) switch { "en" => Market.En, "cn" => Market.Cn, "app" => Market.App, _ => null },
+                AdType = r.GetValue(adType),
+                NoFill = r.GetValue(noFill),
+                ScreenshotPath = r.GetValue(screenshot),
+                ExitAfterFrames = r.GetValue(exitAfter),
+                InputScriptPath = r.GetValue(inputScript),
+                LogFile = r.GetValue(logFile),
+                Scene = r.GetValue(scene),
+                FixedStep = r.GetValue(fixedStep),
+            });
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"tidepaint: {e.Message}");
+            error.WriteLine("Try 'tidepaint --help'.");
+            return ExitCodes.BadUsage;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static (int Width, int Height)? ParseWindowSize(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        r.AddError($"--window wants WIDTHxHEIGHT in pixels (64..16384 each), e.g. 1280x720; got '{text}'");
+        return null;
+    }
+
+    private static int? ParseInt(ArgumentResult r, string name, int min)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min) return v;
+        r.AddError(min == int.MinValue
+            ? $"{name} wants a whole number; got '{text}'"
+            : $"{name} wants a whole number of at least {min}; got '{text}'");
+        return null;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidepaint.Desktop.Text;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Rendering;
+using Color = Tidepaint.Engine.Assets.Color;
+using EngineTexture = Tidepaint.Engine.Assets.Texture2D;
+using Font = Tidepaint.Engine.Assets.Font;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tidepaint.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list with Raylib, in list order. Blending is straight alpha everywhere
+/// (colour: src·a + dst·(1−a); alpha: a + dst·(1−a)), since the engine's textures and colours are straight alpha.
+/// Labels are rasterized once in white and tinted by their colour, so a fading label reuses its picture.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private readonly record struct LabelKey(string Text, Font Font, float Size, float WrapWidth, int Horizontal, float Scale);
+
+    private sealed record Label(RlTexture Texture, LabelBitmap Bitmap);
+
+    private readonly Logger _log;
+    private readonly TextRasterizer _text;
+    private readonly LruCache<LabelKey, Label?> _labels;
+    private readonly WipeShader? _wipe;
+    private bool _loggedNoMask;
+    private RectInt? _clip;
+
+    public DrawListRenderer(Logger log, TextRasterizer text)
+    {
+        _log = log;
+        _text = text;
+        _labels = new LruCache<LabelKey, Label?>(512, 32L << 20, l => { if (l is not null) Raylib.UnloadTexture(l.Texture); });
+        _wipe = WipeShader.Load(log);
+    }
+
+    public GpuTextures Textures { get; } = new();
+
+    /// <summary>Bitmap pixels per draw pixel for labels (the window's DPI scale), so text stays sharp.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Label pictures cached now.</summary>
+    public int CachedLabels => _labels.Count;
+
+    /// <summary>Clears to the list's background and draws every command; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list)
+    {
+        Raylib.ClearBackground(ToRl(list.ClearColor));
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (ref readonly var c in list.Items)
+        {
+            SetClip(c.HasClip ? c.Clip : null);
+            try
+            {
+                switch (c.Kind)
+                {
+                    case DrawKind.Sprite: DrawSprite(c); break;
+                    case DrawKind.NineSlice: DrawNineSlice(c); break;
+                    case DrawKind.Text: DrawText(c); break;
+                    case DrawKind.SolidRect: DrawSolid(c); break;
+                    case DrawKind.Wipe: DrawWipe(c); break;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+            {
+                _log.Error($"draw command {c.Kind} failed: {e.Message}");
+            }
+        }
+        SetClip(null);
+        Raylib.EndBlendMode();
+        Textures.EndFrame();
+    }
+
+    private void SetClip(RectInt? clip)
+    {
+        if (clip == _clip) return;
+        if (_clip is not null) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
+
+    private static Rectangle SourceOf(in DrawCommand c, EngineTexture t) =>
+        c.Source.IsEmpty ? new Rectangle(0, 0, t.Width, t.Height) : new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+
+    /// <summary>The pivot in the drawn rectangle; mirroring flips the picture inside the rectangle, not the rectangle.</summary>
+    private static Vector2 Origin(in DrawCommand c) => c.Pivot * new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
+        var gpu = Textures.Get(c.Texture);
+        var src = SourceOf(c, c.Texture);
+        // A negative source side makes Raylib flip the picture within the same rectangle.
+        if (c.Size.X < 0) src.Width = -src.Width;
+        if (c.Size.Y < 0) src.Height = -src.Height;
+        var dest = new Rectangle(c.Position.X, c.Position.Y, MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        Raylib.DrawTexturePro(gpu, src, dest, Origin(c), c.Rotation, ToRl(c.Color));
+    }
+
+    private static void DrawSolid(in DrawCommand c)
+    {
+        if (c.Size.X == 0 || c.Size.Y == 0) return;
+        var dest = new Rectangle(c.Position.X, c.Position.Y, MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        Raylib.DrawRectanglePro(dest, Origin(c), c.Rotation, ToRl(c.Color));
+    }
+
+    private void DrawNineSlice(in DrawCommand c)
+    {
+        if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
+        var gpu = Textures.Get(c.Texture);
+        var src = SourceOf(c, c.Texture);
+        float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+        float s = c.BorderScale > 0 ? c.BorderScale : 1f;
+        // Border is (left, bottom, right, top) in source pixels.
+        float l = c.Border.X, b = c.Border.Y, r = c.Border.Z, t = c.Border.W;
+        float dl = l * s, dr = r * s, dt = t * s, db = b * s;
+        if (dl + dr > w && dl + dr > 0) { float k = w / (dl + dr); dl *= k; dr *= k; }
+        if (dt + db > h && dt + db > 0) { float k = h / (dt + db); dt *= k; db *= k; }
+        Span<float> sx = [src.X, src.X + l, src.X + src.Width - r, src.X + src.Width];
+        Span<float> sy = [src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height];
+        Span<float> dx = [0, dl, w - dr, w];
+        Span<float> dy = [0, dt, h - db, h];
+        var pivot = new Vector2(c.Pivot.X * w, c.Pivot.Y * h);
+        var tint = ToRl(c.Color);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float cw = dx[i + 1] - dx[i], ch = dy[j + 1] - dy[j];
+                if (cw <= 0 || ch <= 0 || sx[i + 1] <= sx[i] || sy[j + 1] <= sy[j]) continue;
+                var cellSrc = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var dest = new Rectangle(c.Position.X, c.Position.Y, cw, ch);
+                Raylib.DrawTexturePro(gpu, cellSrc, dest, pivot - new Vector2(dx[i], dy[j]), c.Rotation, tint);
+            }
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+        int horizontal = (int)c.Align % 3, vertical = (int)c.Align / 3;
+        var key = new LabelKey(c.Text, c.Font ?? Font.Default, c.FontSize, c.Wrap ? w : 0, horizontal, TextScale);
+        if (!_labels.TryGet(key, out var label))
+        {
+            label = Rasterize(key);
+            _labels.Add(key, label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
+        }
+        if (label is null) return;
+        var bm = label.Bitmap;
+        float ox = horizontal switch { 1 => (w - bm.BlockWidth) / 2, 2 => w - bm.BlockWidth, _ => 0 };
+        float oy = vertical switch { 1 => (h - bm.BlockHeight) / 2, 2 => h - bm.BlockHeight, _ => 0 };
+        float scale = bm.Scale;
+        // The bitmap's top-left in the label box, then relative to the pivot.
+        var topLeft = new Vector2(ox - bm.OriginX / scale, oy - bm.OriginY / scale);
+        var origin = new Vector2(c.Pivot.X * w, c.Pivot.Y * h) - topLeft;
+        var pos = c.Position;
+        if (c.Rotation == 0)
+        {
+            // Unrotated text lands on whole pixels so it stays crisp.
+            pos = new Vector2(MathF.Round(pos.X - origin.X), MathF.Round(pos.Y - origin.Y));
+            origin = Vector2.Zero;
+        }
+        var dest = new Rectangle(pos.X, pos.Y, bm.Width / scale, bm.Height / scale);
+        Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), dest, origin, c.Rotation, ToRl(c.Color));
+    }
+
+    private unsafe Label? Rasterize(LabelKey key)
+    {
+        var bm = _text.Rasterize(key.Text, key.Font, key.Size, key.WrapWidth, (TextAlign)key.Horizontal, key.Scale);
+        if (bm is null) return null;
+        RlTexture tex;
+        fixed (uint* p = bm.Pixels)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = bm.Width, Height = bm.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // The GPU copy is all we need; keep only the metrics.
+        return new Label(tex, bm with { Pixels = [] });
+    }
+
+    private void DrawWipe(in DrawCommand c)
+    {
+        if (c.Texture is null || c.Cutoff >= 1f || c.Size.X == 0 || c.Size.Y == 0) return;
+        var cover = Textures.Get(c.Texture);
+        var src = SourceOf(c, c.Texture);
+        var color = c.Color;
+        if (c.Mask is null || _wipe is null)
+        {
+            if (c.Mask is null && !_loggedNoMask)
+            {
+                _loggedNoMask = true;
+                _log.Warning("a wipe without a mask texture is drawn as a plain fade");
+            }
+            color = color with { A = color.A * (1f - Math.Clamp(c.Cutoff, 0f, 1f)) };
+            DrawCover(cover, src, c, color);
+            return;
+        }
+        var mask = Textures.Get(c.Mask);
+        var norm = new Vector4(src.X / c.Texture.Width, src.Y / c.Texture.Height, src.Width / c.Texture.Width, src.Height / c.Texture.Height);
+        Raylib.BeginShaderMode(_wipe.Shader);
+        _wipe.Set(c.Cutoff, mask, norm);
+        DrawCover(cover, src, c, color);
+        Raylib.EndShaderMode();
+    }
+
+    private static void DrawCover(RlTexture cover, Rectangle src, in DrawCommand c, Color color)
+    {
+        if (c.Size.X < 0) src.Width = -src.Width;
+        if (c.Size.Y < 0) src.Height = -src.Height;
+        var dest = new Rectangle(c.Position.X, c.Position.Y, MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        Raylib.DrawTexturePro(cover, src, dest, Origin(c), c.Rotation, ToRl(color));
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _labels.Clear();
+        Textures.Dispose();
+        _wipe?.Dispose();
+    }
+}

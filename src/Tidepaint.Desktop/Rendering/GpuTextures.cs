@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineTexture = Tidepaint.Engine.Assets.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tidepaint.Desktop.Rendering;
+
+/// <summary>
+/// One GPU texture per engine texture, keyed weakly: the GPU copy goes when the engine texture is collected
+/// or has not been drawn for <see cref="UnusedFramesBeforeUnload"/> frames. A texture is uploaded only when its
+/// version changed, and then only its dirty rectangle.
+/// </summary>
+public sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public required WeakReference<EngineTexture> Owner;
+        public RlTexture Gpu;
+        public int Version;
+        public bool Smooth, Repeat;
+        public int LastUsedFrame;
+    }
+
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
+    private readonly List<Entry> _entries = new();
+    private uint[] _scratch = [];
+    private int _frame;
+
+    /// <summary>Frames a texture may go undrawn before its GPU copy is unloaded.</summary>
+    public int UnusedFramesBeforeUnload { get; set; } = 600;
+
+    /// <summary>GPU textures held now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Pixels sent to the GPU so far (whole loads and partial updates).</summary>
+    public long UploadedPixels { get; private set; }
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, loaded or brought up to date first.</summary>
+    public RlTexture Get(EngineTexture texture)
+    {
+        if (!_byTexture.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = Load(texture), Version = texture.Version };
+            texture.TakeDirty();
+            _byTexture.Add(texture, e);
+            _entries.Add(e);
+            e.Smooth = !texture.Smooth; // force the sampler set-up below
+        }
+        else if (e.Version != texture.Version)
+        {
+            Update(e.Gpu, texture, texture.TakeDirty());
+            e.Version = texture.Version;
+        }
+        if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
+        {
+            Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.Smooth = texture.Smooth;
+            e.Repeat = texture.Repeat;
+        }
+        e.LastUsedFrame = _frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Ends a frame: unloads GPU copies of collected or long-unused textures (checked once a second).</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            bool alive = e.Owner.TryGetTarget(out var owner);
+            if (alive && _frame - e.LastUsedFrame < UnusedFramesBeforeUnload) continue;
+            Raylib.UnloadTexture(e.Gpu);
+            if (alive) _byTexture.Remove(owner!);
+            _entries.RemoveAt(i);
+        }
+    }
+
+    private RlTexture Load(EngineTexture t)
+    {
+        fixed (uint* p = t.Pixels)
+        {
+            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            UploadedPixels += (long)t.Width * t.Height;
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private void Update(RlTexture gpu, EngineTexture t, Engine.Assets.RectInt dirty)
+    {
+        if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, t.Width, t.Height);
+        var rect = new Rectangle(dirty.X, dirty.Y, dirty.Width, dirty.Height);
+        UploadedPixels += (long)dirty.Width * dirty.Height;
+        if (dirty.Width == t.Width)
+        {
+            // Whole rows are contiguous in the pixel store: upload straight from it.
+            fixed (uint* p = &t.Pixels[dirty.Y * t.Width])
+                Raylib.UpdateTextureRec(gpu, rect, p);
+            return;
+        }
+        int n = dirty.Width * dirty.Height;
+        if (_scratch.Length < n) _scratch = new uint[n];
+        for (int row = 0; row < dirty.Height; row++)
+            t.Pixels.AsSpan((dirty.Y + row) * t.Width + dirty.X, dirty.Width).CopyTo(_scratch.AsSpan(row * dirty.Width, dirty.Width));
+        fixed (uint* p = _scratch)
+            Raylib.UpdateTextureRec(gpu, rect, p);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+        _byTexture.Clear();
+    }
+}

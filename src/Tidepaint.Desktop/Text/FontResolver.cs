@@ -1,0 +1,93 @@
+using System.Text;
+using SkiaSharp;
+using Tidepaint.Engine;
+using Font = Tidepaint.Engine.Assets.Font;
+
+namespace Tidepaint.Desktop.Text;
+
+/// <summary>
+/// Finds typefaces through the system's font configuration: the label's family (bold when asked), and for a
+/// character that family lacks, a fallback typeface that has it (Chinese first for Han characters).
+/// A missing family, missing Chinese fonts and other missing glyphs are each logged once.
+/// </summary>
+public sealed class FontResolver
+{
+    private static readonly string[] ChineseLanguages = ["zh-Hans", "zh-CN", "zh"];
+
+    private readonly Logger _log;
+    private readonly SKFontManager _fonts = SKFontManager.Default;
+    private readonly Dictionary<Font, SKTypeface> _primary = new();
+    private readonly Dictionary<(SKTypeface Primary, int CodePoint), SKTypeface?> _fallbackFor = new();
+    private readonly List<SKTypeface> _fallbacks = new();
+    private readonly Dictionary<SKTypeface, SKFont> _probes = new();
+    private readonly HashSet<string> _missingFamilies = new(StringComparer.OrdinalIgnoreCase);
+    private bool _loggedNoChinese, _loggedNoGlyph;
+
+    public FontResolver(Logger log) => _log = log;
+
+    /// <summary>The typeface for a font: its family if the system has it, else the default typeface.</summary>
+    public SKTypeface Primary(Font font)
+    {
+        if (_primary.TryGetValue(font, out var tf)) return tf;
+        var style = font.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        tf = _fonts.MatchFamily(font.Family, style);
+        if (tf is null)
+        {
+            tf = _fonts.MatchFamily(null, style) ?? SKTypeface.Default;
+            if (_missingFamilies.Add(font.Family))
+                _log.Warning($"font \"{font.Family}\" is not installed; using \"{tf.FamilyName}\"");
+        }
+        _primary[font] = tf;
+        return tf;
+    }
+
+    /// <summary>
+    /// The typeface to draw <paramref name="codePoint"/> with: the primary when it has the glyph, else a fallback;
+    /// null when no installed font has it (the character is left out).
+    /// </summary>
+    public SKTypeface? ForCharacter(SKTypeface primary, Font font, int codePoint)
+    {
+        if (codePoint < 0x20 || Has(primary, codePoint)) return primary;
+        var key = (primary, codePoint);
+        if (_fallbackFor.TryGetValue(key, out var found)) return found;
+
+        foreach (var f in _fallbacks)
+            if (Has(f, codePoint)) { found = f; break; }
+        if (found is null)
+        {
+            var style = font.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+            found = _fonts.MatchCharacter(primary.FamilyName, style, IsChinese(codePoint) ? ChineseLanguages : [], codePoint);
+            if (found is not null && !Has(found, codePoint)) found = null;
+            if (found is not null) _fallbacks.Add(found);
+        }
+        if (found is null) LogMissing(codePoint);
+        _fallbackFor[key] = found;
+        return found;
+    }
+
+    private bool Has(SKTypeface face, int codePoint)
+    {
+        if (!_probes.TryGetValue(face, out var probe)) _probes[face] = probe = new SKFont(face);
+        return probe.ContainsGlyph(codePoint);
+    }
+
+    private void LogMissing(int codePoint)
+    {
+        if (IsChinese(codePoint))
+        {
+            if (_loggedNoChinese) return;
+            _loggedNoChinese = true;
+            _log.Warning("no installed font has Chinese characters, so Chinese text is left out; install a CJK font (Debian: fonts-noto-cjk or fonts-droid-fallback)");
+        }
+        else if (!_loggedNoGlyph)
+        {
+            _loggedNoGlyph = true;
+            _log.Warning($"no installed font has the character U+{codePoint:X4} ('{new Rune(codePoint)}'); such characters are left out");
+        }
+    }
+
+    /// <summary>Han characters, CJK punctuation and full-width forms.</summary>
+    public static bool IsChinese(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F
+            or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidepaint.Desktop.Rendering;
+using Tidepaint.Desktop.Tests.Support;
+using Tidepaint.Desktop.Text;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Rendering;
+using Color = Tidepaint.Engine.Assets.Color;
+using Font = Tidepaint.Engine.Assets.Font;
+using Texture2D = Tidepaint.Engine.Assets.Texture2D;
+
+namespace Tidepaint.Desktop.Tests.Rendering;
+
+/// <summary>Draw lists rendered into a real window and read back.</summary>
+[Collection(WindowCollection.Name)]
+public class RendererWindowTests(WindowThread window)
+{
+    private const int W = WindowThread.Width, H = WindowThread.Height;
+    private static readonly Color32 Blue = new(0, 0, 255, 255), Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Yellow = new(255, 255, 0, 255);
+
+    private sealed record Shot(int Width, int Height, uint[] Pixels)
+    {
+        public Color32 At(int x, int y) => Color32.FromPacked(Pixels[y * Width + x]);
+    }
+
+    private static DrawListRenderer NewRenderer() => new(new Logger { ToConsole = false }, new TextRasterizer(new Logger { ToConsole = false }));
+
+    private static Shot Frame(DrawListRenderer r, DrawList list)
+    {
+        Raylib.BeginDrawing();
+        r.Draw(list);
+        var (w, h, px) = Screenshot.Capture();
+        Raylib.EndDrawing();
+        return new Shot(w, h, px);
+    }
+
+    private Shot Render(params DrawCommand[] commands) => window.Run(() =>
+    {
+        using var r = NewRenderer();
+        var list = new DrawList { ClearColor = Color.FromBytes(0, 0, 255) };
+        foreach (var c in commands) list.Add() = c;
+        return Frame(r, list);
+    });
+
+    private static Texture2D Solid(int w, int h, Color32 c)
+    {
+        var t = new Texture2D(w, h) { Smooth = false };
+        t.Fill(c);
+        return t;
+    }
+
+    private static DrawCommand Sprite(Texture2D t, Vector2 pos, Vector2 size, Vector2 pivot, float rotation = 0, Color? color = null) => new()
+    {
+        Kind = DrawKind.Sprite, Texture = t, Position = pos, Size = size, Pivot = pivot, Rotation = rotation, Color = color ?? Color.White,
+    };
+
+    private static void Near(Color32 expected, Color32 actual, int tolerance = 3)
+    {
+        Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
+            $"expected about {expected}, got {actual}");
+    }
+
+    [WindowFact]
+    public void The_frame_is_read_back_at_the_window_size() =>
+        Assert.Equal((W, H), (Render().Width, Render().Height));
+
+    [WindowTheory]
+    [InlineData(0f, "1111")]
+    [InlineData(0.25f, "0111")]
+    [InlineData(0.5f, "0011")]
+    [InlineData(0.9f, "0001")]
+    [InlineData(1f, "0000")]
+    public void Wipe_covers_where_the_mask_reaches_the_cutoff(float cutoff, string covered)
+    {
+        // Four bands of mask value 0, 0.25, 0.75 and 1.
+        var mask = new Texture2D(4, 1) { Smooth = false };
+        byte[] values = [0, 64, 191, 255];
+        for (int i = 0; i < 4; i++) mask.SetPixel(i, 0, new Color32(values[i], 0, 0, 255));
+        var shot = Render(new DrawCommand
+        {
+            Kind = DrawKind.Wipe, Texture = Solid(2, 2, Red), Mask = mask, Cutoff = cutoff,
+            Position = Vector2.Zero, Size = new Vector2(W, H), Color = Color.White,
+        });
+        for (int i = 0; i < 4; i++)
+        {
+            var c = shot.At(W / 8 + i * W / 4, H / 2);
+            Assert.True(c == (covered[i] == '1' ? Red : Blue), $"band {i} at cutoff {cutoff}: {c}");
+        }
+    }
+
+    [WindowFact]
+    public void Sprites_honour_pivot_mirroring_and_clockwise_rotation()
+    {
+        // Left half green, right half yellow.
+        var t = new Texture2D(2, 1) { Smooth = false };
+        t.SetPixel(0, 0, Green);
+        t.SetPixel(1, 0, Yellow);
+        var shot = Render(
+            // Mirrored inside its rectangle, which hangs from the top-left pivot: x 20..100, yellow half on the left.
+            Sprite(t, new Vector2(20, 20), new Vector2(-80, 40), new Vector2(0, 0)),
+            // Pivot at the top-left, turned 90° clockwise: the long side now runs down from (200, 100).
+            Sprite(t, new Vector2(200, 100), new Vector2(80, 40), new Vector2(0, 0), rotation: 90),
+            // Centre pivot, plain.
+            Sprite(t, new Vector2(270, 40), new Vector2(40, 20), new Vector2(0.5f, 0.5f)),
+            // Mirrored upside down, then turned half round about its centre: left and right swap.
+            Sprite(t, new Vector2(270, 180), new Vector2(40, -20), new Vector2(0.5f, 0.5f), rotation: 180));
+
+        Assert.Equal(Yellow, shot.At(30, 40));
+        Assert.Equal(Green, shot.At(90, 40));
+        Assert.Equal(Blue, shot.At(110, 40));
+        Assert.Equal(Green, shot.At(180, 110));
+        Assert.Equal(Yellow, shot.At(180, 170));
+        Assert.Equal(Blue, shot.At(205, 110));
+        Assert.Equal(Green, shot.At(255, 40));
+        Assert.Equal(Yellow, shot.At(285, 40));
+        Assert.Equal(Blue, shot.At(270, 55));
+        Assert.Equal(Yellow, shot.At(255, 180));
+        Assert.Equal(Green, shot.At(285, 180));
+    }
+
+    [WindowFact]
+    public void Blending_is_straight_alpha_for_textures_and_tints()
+    {
+        var halfRed = Solid(1, 1, new Color32(255, 0, 0, 128));
+        var shot = Render(
+            Sprite(halfRed, new Vector2(0, 0), new Vector2(100, 100), Vector2.Zero),
+            Sprite(Solid(1, 1, Red), new Vector2(100, 0), new Vector2(100, 100), Vector2.Zero, color: new Color(1, 1, 1, 0.25f)),
+            new DrawCommand { Kind = DrawKind.SolidRect, Position = new Vector2(200, 0), Size = new Vector2(100, 100), Color = new Color(0, 1, 0, 0.5f) });
+        Near(new Color32(128, 0, 127, 255), shot.At(50, 50));
+        Near(new Color32(64, 0, 191, 255), shot.At(150, 50));
+        Near(new Color32(0, 128, 127, 255), shot.At(250, 50));
+    }
+
+    [WindowFact]
+    public void Nine_slice_keeps_borders_at_their_scale_and_stretches_the_centre()
+    {
+        // 30×30: a 10-pixel red frame round a green centre.
+        var t = Solid(30, 30, Red);
+        for (int y = 10; y < 20; y++)
+            for (int x = 10; x < 20; x++) t.SetPixel(x, y, Green);
+        DrawCommand Slice(Vector2 pos, float scale) => new()
+        {
+            Kind = DrawKind.NineSlice, Texture = t, Position = pos, Size = new Vector2(140, 100), Color = Color.White,
+            Border = new Vector4(10, 10, 10, 10), BorderScale = scale,
+        };
+        var shot = Render(Slice(new Vector2(10, 10), 1), Slice(new Vector2(170, 10), 2));
+        Assert.Equal(Red, shot.At(14, 60));
+        Assert.Equal(Green, shot.At(25, 60));
+        Assert.Equal(Green, shot.At(80, 98));
+        Assert.Equal(Red, shot.At(80, 102));
+        Assert.Equal(Red, shot.At(170 + 15, 60));
+        Assert.Equal(Green, shot.At(170 + 25, 60));
+        Assert.Equal(Red, shot.At(170 + 125, 60));
+    }
+
+    [WindowFact]
+    public void Only_the_dirty_rectangle_is_uploaded_and_only_when_the_version_changed()
+    {
+        var (before, after, moved, unchanged) = window.Run(() =>
+        {
+            using var r = NewRenderer();
+            var canvas = Solid(256, 256, Blue);
+            var list = new DrawList();
+            list.Add() = Sprite(canvas, Vector2.Zero, new Vector2(W, H), Vector2.Zero);
+            Frame(r, list);
+            long loaded = r.Textures.UploadedPixels;
+            Frame(r, list);
+            long idle = r.Textures.UploadedPixels - loaded;
+
+            for (int y = 0; y < 16; y++)
+                for (int x = 0; x < 16; x++) canvas.SetPixel(128 + x, 128 + y, Red);
+            canvas.Apply(new RectInt(128, 128, 16, 16));
+            var shot = Frame(r, list);
+            return (loaded, idle, r.Textures.UploadedPixels - loaded - idle, shot);
+        });
+        Assert.Equal(256 * 256, before);
+        Assert.Equal(0, after);
+        Assert.Equal(16 * 16, moved);
+        // Texture pixel (136, 136) is drawn at window (170, 127.5); the rest stays blue.
+        Assert.Equal(Red, unchanged.At(170, 128));
+        Assert.Equal(Blue, unchanged.At(150, 128));
+    }
+
+    [WindowFact]
+    public void Labels_are_tinted_aligned_in_their_box_and_clipped()
+    {
+        var shot = Render(
+            new DrawCommand { Kind = DrawKind.SolidRect, Position = new Vector2(0, 0), Size = new Vector2(W, H), Color = Color.White },
+            new DrawCommand
+            {
+                Kind = DrawKind.Text, Text = "Sand", Font = Font.Default, FontSize = 40, Align = TextAlign.Center, Color = Color.Black,
+                Position = new Vector2(20, 20), Size = new Vector2(280, 100), Pivot = Vector2.Zero,
+            },
+            new DrawCommand
+            {
+                Kind = DrawKind.Text, Text = "Sand", Font = Font.Default, FontSize = 40, Align = TextAlign.Center, Color = Color.Black,
+                Position = new Vector2(20, 130), Size = new Vector2(280, 100), Pivot = Vector2.Zero, HasClip = true, Clip = new RectInt(0, 0, W, 180),
+            });
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < 130; y++)
+            for (int x = 0; x < W; x++)
+                if (shot.At(x, y).R < 100) { minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        Assert.True(maxX > minX, "no dark text pixels");
+        Assert.InRange((minX + maxX) / 2f, 160 - 4, 160 + 4);
+        Assert.InRange((minY + maxY) / 2f, 70 - 8, 70 + 8);
+        // The clipped copy has ink above y 180 and none below it.
+        bool inkAbove = false, inkBelow = false;
+        for (int x = 0; x < W; x++)
+        {
+            for (int y = 150; y < 180; y++) inkAbove |= shot.At(x, y).R < 100;
+            for (int y = 180; y < H; y++) inkBelow |= shot.At(x, y).R < 100;
+        }
+        Assert.True(inkAbove);
+        Assert.False(inkBelow);
+    }
+}
