@@ -53,7 +53,7 @@ public abstract class SceneTestBase : GameTestBase
         Rt.Frame(Dt);
     }
 
-    /// <summary>Arrives in the gameplay scene with sand <paramref name="sand"/> through the loading scene, drawing on.</summary>
+    /// <summary>Arrives in the gameplay scene with sand <paramref name="sand"/> through the loading scene; drawing on, wipe open.</summary>
     protected void StartInGameplay(int sand = 0)
     {
         Boot();
@@ -61,7 +61,9 @@ public abstract class SceneTestBase : GameTestBase
         GlobalVariables.sandIndex = sand;
         Rt.Scenes.LoadNow(SceneNames.LoadingScene);
         WaitForScene(SceneNames.Gameplay, 1f);
-        Assert.True(RunUntil(() => Path_(ObjectNames.PaintPanelPath).GetComponent<TexturePainter>()!.DrawEnabled, 1f));
+        var painter = Path_(ObjectNames.PaintPanelPath).GetComponent<TexturePainter>()!;
+        var wipe = Path_(ObjectNames.TransScreenHolder).GetComponent<TransitionScreenScript>()!;
+        Assert.True(RunUntil(() => painter.DrawEnabled && !wipe.cutoffAnimating, 2f));
     }
 
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="done"/> holds, at most <paramref name="seconds"/>; false when it never did.</summary>

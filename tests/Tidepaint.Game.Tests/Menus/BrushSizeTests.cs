@@ -66,6 +66,6 @@ public class BrushSizeTests : SceneTestBase
         Assert.Equal(2 * a, Painter.LineEdgeSize);
 
         // The finger on the slider is the interface's: nothing was drawn.
-        Assert.All(Painter.Surface!.Pixels, p => Assert.Equal(0u, p));
+        Assert.DoesNotContain(Painter.Surface!.Pixels, p => p != 0);
     }
 }
