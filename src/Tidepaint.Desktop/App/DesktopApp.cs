@@ -10,6 +10,7 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
+using Font = Tidepaint.Engine.Assets.Font;
 
 namespace Tidepaint.Desktop.App;
 
@@ -86,17 +87,52 @@ public sealed class DesktopApp
             return ExitCodes.BadUsage;
         }
 
-        using var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            _error.WriteLine($"tidepaint: {noDisplay}");
+            return ExitCodes.NoDisplay;
+        }
+
+        // Opening the window (a GL context) is a good part of the start-up, so meanwhile the first scene is built,
+        // the fonts are looked up and the audio device is opened. The window needs no runtime, and the runtime is
+        // used by one thread at a time: the builder's, then after it ends this one.
+        runtime.Screen.Width = _options.WindowWidth;
+        runtime.Screen.Height = _options.WindowHeight;
+        var text = new TextRasterizer(log);
+        var fonts = Task.Run(() => text.Warm(Font.Default));
+        var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
+        Exception? buildError = null;
+        var build = new Thread(() =>
+        {
+            try
+            {
+                runtime.MakeCurrent();
+                runtime.Scenes.LoadNow(scene);
+            }
+            catch (Exception e) { buildError = e; }
+        }) { Name = "first scene" };
+        build.Start();
+        var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        build.Join();
+        runtime.MakeCurrent();
+        using var audio = audioOpening.GetAwaiter().GetResult();
+        try { fonts.GetAwaiter().GetResult(); }
+        catch (Exception e) { log.Error($"fonts could not be looked up: {e.Message}"); }
+        using var windowScope = window;
         if (window is null)
         {
             _error.WriteLine($"tidepaint: {problem}");
             return ExitCodes.NoDisplay;
         }
+        if (buildError is not null)
+        {
+            log.Error($"the first scene could not be built: {buildError}");
+            return ExitCodes.Failure;
+        }
         Raylib.SetTargetFPS(TargetFps);
 
-        using var audio = RaylibAudioBackend.Open(log);
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
-        using var renderer = new DrawListRenderer(log, new TextRasterizer(log));
+        using var renderer = new DrawListRenderer(log, text);
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
@@ -105,7 +141,6 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            runtime.Scenes.LoadNow(scene);
             code = Loop(runtime, window, renderer, script, log);
         }
         catch (Exception e)

@@ -29,6 +29,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly WipeShader? _wipe;
     private bool _loggedNoMask;
     private RectInt? _clip;
+    private bool _opaque;
 
     public DrawListRenderer(Logger log, TextRasterizer text)
     {
@@ -49,12 +50,14 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Clears to the list's background and draws every command; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
+        RasterizeNewLabels(list);
         Raylib.ClearBackground(ToRl(list.ClearColor));
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (ref readonly var c in list.Items)
         {
             SetClip(c.HasClip ? c.Clip : null);
+            if (c.Kind != DrawKind.Sprite) SetOpaque(false);
             try
             {
                 switch (c.Kind)
@@ -72,8 +75,18 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         SetClip(null);
+        SetOpaque(false);
         Raylib.EndBlendMode();
         Textures.EndFrame();
+    }
+
+    /// <summary>Opaque pictures are written without blending: the same result, and less work for the GPU.</summary>
+    private void SetOpaque(bool opaque)
+    {
+        if (opaque == _opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+        _opaque = opaque;
     }
 
     private void SetClip(RectInt? clip)
@@ -94,6 +107,9 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
         var gpu = Textures.Get(c.Texture);
+        var coverage = Textures.CoverageOf(c.Texture);
+        if (coverage == Coverage.Transparent) return; // an empty canvas, say
+        SetOpaque(coverage == Coverage.Opaque && c.Color.A >= 1f);
         var src = SourceOf(c, c.Texture);
         // A negative source side makes Raylib flip the picture within the same rectangle.
         if (c.Size.X < 0) src.Width = -src.Width;
@@ -138,15 +154,43 @@ public sealed class DrawListRenderer : IDisposable
             }
     }
 
+    private LabelKey KeyOf(in DrawCommand c) =>
+        new(c.Text!, c.Font ?? Font.Default, c.FontSize, c.Wrap ? MathF.Abs(c.Size.X) : 0, (int)c.Align % 3, TextScale);
+
+    /// <summary>
+    /// Labels not yet cached are rasterized together on several threads before drawing, so a scene full of
+    /// new labels (its first frame) costs the time of the slowest label rather than of all of them.
+    /// </summary>
+    private void RasterizeNewLabels(DrawList list)
+    {
+        List<LabelKey>? missing = null;
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) continue;
+            var key = KeyOf(c);
+            if (_labels.TryGet(key, out _) || missing?.Contains(key) == true) continue;
+            (missing ??= new()).Add(key);
+        }
+        if (missing is null) return;
+        var bitmaps = new LabelBitmap?[missing.Count];
+        if (missing.Count == 1) bitmaps[0] = RasterizeBitmap(missing[0]);
+        else Parallel.For(0, missing.Count, i => bitmaps[i] = RasterizeBitmap(missing[i]));
+        for (int i = 0; i < missing.Count; i++)
+        {
+            var label = Upload(bitmaps[i]);
+            _labels.Add(missing[i], label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
+        }
+    }
+
     private void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
         float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
         int horizontal = (int)c.Align % 3, vertical = (int)c.Align / 3;
-        var key = new LabelKey(c.Text, c.Font ?? Font.Default, c.FontSize, c.Wrap ? w : 0, horizontal, TextScale);
+        var key = KeyOf(c);
         if (!_labels.TryGet(key, out var label))
         {
-            label = Rasterize(key);
+            label = Upload(RasterizeBitmap(key));
             _labels.Add(key, label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
         }
         if (label is null) return;
@@ -168,9 +212,11 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), dest, origin, c.Rotation, ToRl(c.Color));
     }
 
-    private unsafe Label? Rasterize(LabelKey key)
+    private LabelBitmap? RasterizeBitmap(LabelKey key) =>
+        _text.Rasterize(key.Text, key.Font, key.Size, key.WrapWidth, (TextAlign)key.Horizontal, key.Scale);
+
+    private static unsafe Label? Upload(LabelBitmap? bm)
     {
-        var bm = _text.Rasterize(key.Text, key.Font, key.Size, key.WrapWidth, (TextAlign)key.Horizontal, key.Scale);
         if (bm is null) return null;
         RlTexture tex;
         fixed (uint* p = bm.Pixels)

@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tidepaint.Desktop.Rendering;
 
+/// <summary>Whether a texture's pixels are all opaque, all transparent, or neither (or not known).</summary>
+public enum Coverage : byte { Mixed, Opaque, Transparent }
+
 /// <summary>
 /// One GPU texture per engine texture, keyed weakly: the GPU copy goes when the engine texture is collected
 /// or has not been drawn for <see cref="UnusedFramesBeforeUnload"/> frames. A texture is uploaded only when its
@@ -18,6 +21,7 @@ public sealed unsafe class GpuTextures : IDisposable
         public RlTexture Gpu;
         public int Version;
         public bool Smooth, Repeat;
+        public Coverage Coverage;
         public int LastUsedFrame;
     }
 
@@ -41,6 +45,7 @@ public sealed unsafe class GpuTextures : IDisposable
         if (!_byTexture.TryGetValue(texture, out var e))
         {
             e = new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = Load(texture), Version = texture.Version };
+            e.Coverage = CoverageOf(texture, new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height));
             texture.TakeDirty();
             _byTexture.Add(texture, e);
             _entries.Add(e);
@@ -48,7 +53,17 @@ public sealed unsafe class GpuTextures : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            Update(e.Gpu, texture, texture.TakeDirty());
+            var dirty = texture.TakeDirty();
+            if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
+            Update(e.Gpu, texture, dirty);
+            // Cheap to keep: only the changed pixels are looked at. A texture that was mixed stays mixed until it
+            // changes as a whole, since the pixels outside the change are not looked at again.
+            bool whole = dirty.Width == texture.Width && dirty.Height == texture.Height;
+            if (whole || e.Coverage != Coverage.Mixed)
+            {
+                var changed = CoverageOf(texture, dirty);
+                e.Coverage = whole || changed == e.Coverage ? changed : Coverage.Mixed;
+            }
             e.Version = texture.Version;
         }
         if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
@@ -60,6 +75,21 @@ public sealed unsafe class GpuTextures : IDisposable
         }
         e.LastUsedFrame = _frame;
         return e.Gpu;
+    }
+
+    /// <summary>What the texture's alpha was at its last upload, as far as known (valid after <see cref="Get"/>).</summary>
+    public Coverage CoverageOf(EngineTexture texture) => _byTexture.TryGetValue(texture, out var e) ? e.Coverage : Coverage.Mixed;
+
+    private static Coverage CoverageOf(EngineTexture t, Engine.Assets.RectInt r)
+    {
+        bool opaque = true, transparent = true;
+        for (int y = r.Y; y < r.Bottom && (opaque || transparent); y++)
+        {
+            var row = t.Pixels.AsSpan(y * t.Width + r.X, r.Width);
+            opaque &= row.IndexOfAnyInRange(0u, 0xFEFFFFFFu) < 0;
+            transparent &= row.IndexOfAnyInRange(0x01000000u, 0xFFFFFFFFu) < 0;
+        }
+        return opaque ? Coverage.Opaque : transparent ? Coverage.Transparent : Coverage.Mixed;
     }
 
     /// <summary>Ends a frame: unloads GPU copies of collected or long-unused textures (checked once a second).</summary>
@@ -90,7 +120,6 @@ public sealed unsafe class GpuTextures : IDisposable
 
     private void Update(RlTexture gpu, EngineTexture t, Engine.Assets.RectInt dirty)
     {
-        if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, t.Width, t.Height);
         var rect = new Rectangle(dirty.X, dirty.Y, dirty.Width, dirty.Height);
         UploadedPixels += (long)dirty.Width * dirty.Height;
         if (dirty.Width == t.Width)

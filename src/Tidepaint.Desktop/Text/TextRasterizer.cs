@@ -34,6 +34,16 @@ public sealed class TextRasterizer
 
     public FontResolver Fonts => _fonts;
 
+    /// <summary>
+    /// Looks up the font and rasterizes a sample once, silently: the first label otherwise pays for reading the
+    /// font configuration and for warming up the rasterizer (tens of milliseconds). Runs while the window opens.
+    /// </summary>
+    public void Warm(Font font)
+    {
+        _fonts.Warm(font);
+        Rasterize("Ag", font, 16, 0, TextAlign.Left);
+    }
+
     private readonly record struct Glyph(string Text, SKTypeface Typeface, float Advance, bool IsSpace, bool Chinese, bool Opening, bool Closing);
 
     /// <summary>A line may break between two characters when either is Chinese, but not after an opening or before a closing mark.</summary>

@@ -183,6 +183,38 @@ public class RendererWindowTests(WindowThread window)
     }
 
     [WindowFact]
+    public void Texture_coverage_follows_uploads_so_opaque_pictures_skip_blending_and_empty_ones_are_skipped()
+    {
+        var seen = window.Run(() =>
+        {
+            using var r = NewRenderer();
+            var opaque = Solid(8, 8, Red);
+            var empty = new Texture2D(8, 8);
+            var mixed = Solid(8, 8, Red);
+            mixed.SetPixel(3, 3, Color32.Transparent);
+            var states = new List<Coverage>();
+            foreach (var t in new[] { opaque, empty, mixed })
+            {
+                r.Textures.Get(t);
+                states.Add(r.Textures.CoverageOf(t));
+            }
+            opaque.SetPixel(1, 1, new Color32(255, 0, 0, 200));
+            opaque.Apply(new RectInt(1, 1, 1, 1));
+            empty.SetPixel(2, 2, Red);
+            empty.Apply(new RectInt(2, 2, 1, 1));
+            mixed.Fill(Red);
+            mixed.Apply();
+            foreach (var t in new[] { opaque, empty, mixed })
+            {
+                r.Textures.Get(t);
+                states.Add(r.Textures.CoverageOf(t));
+            }
+            return states;
+        });
+        Assert.Equal([Coverage.Opaque, Coverage.Transparent, Coverage.Mixed, Coverage.Mixed, Coverage.Mixed, Coverage.Opaque], seen);
+    }
+
+    [WindowFact]
     public void Labels_are_tinted_aligned_in_their_box_and_clipped()
     {
         var shot = Render(
