@@ -21,24 +21,35 @@ public sealed class DesktopBench : IBenchCommand
     public const int Width = 1280, Height = 720, Canvas = 1024, Patch = 128;
 
     public string Name => "desktop";
-    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop, start-up, memory, CPU while drawing";
+    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop, start-up, memory, CPU while drawing [--rounds 5] [--frames 300]";
 
     public int Run(string[] args)
     {
         if (args is ["--child", var role, var framesText]) return RunChild(role, int.Parse(framesText, CultureInfo.InvariantCulture));
-        int frames = args is ["--frames", var f] ? int.Parse(f, CultureInfo.InvariantCulture) : 600;
+        int frames = ArgOr(args, "--frames", 300), rounds = ArgOr(args, "--rounds", 5);
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 3;
         }
 
-        Console.WriteLine($"desktop backend, {Width}x{Height}, {frames} timed frames after 60 warm-up, unthrottled");
-        var baseline = Child("baseline", frames);
-        var app = Child("app", frames);
-        Console.WriteLine($"  bare Raylib loop, stretched {Canvas}² texture:      median {baseline.Median,6:0.00} ms   p95 {baseline.P95,6:0.00} ms");
-        Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {app.Median,6:0.00} ms   p95 {app.P95,6:0.00} ms");
-        Console.WriteLine($"  ratio (goal ≤ 1.5):                                 median {app.Median / baseline.Median,6:0.00}      p95 {app.P95 / baseline.P95,6:0.00}");
+        // Other work on the machine shows up as slow frames; rounds that alternate the two loops, compared round by
+        // round, keep such noise from favouring either.
+        Console.WriteLine($"desktop backend, {Width}x{Height}, {rounds} rounds of {frames} timed frames after 60 warm-up, unthrottled");
+        var baseline = new List<FrameTimes>();
+        var app = new List<FrameTimes>();
+        for (int r = 0; r < rounds; r++)
+        {
+            baseline.Add(Child("baseline", frames));
+            app.Add(Child("app", frames));
+        }
+        double bMed = Median(baseline.Select(t => t.Median).ToArray()), bP95 = Median(baseline.Select(t => t.P95).ToArray());
+        double aMed = Median(app.Select(t => t.Median).ToArray()), aP95 = Median(app.Select(t => t.P95).ToArray());
+        double rMed = Median(app.Zip(baseline, (a, b) => a.Median / b.Median).ToArray());
+        double rP95 = Median(app.Zip(baseline, (a, b) => a.P95 / b.P95).ToArray());
+        Console.WriteLine($"  bare Raylib loop, stretched {Canvas}² texture:      median {bMed,6:0.00} ms   p95 {bP95,6:0.00} ms");
+        Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {aMed,6:0.00} ms   p95 {aP95,6:0.00} ms");
+        Console.WriteLine($"  ratio, median of rounds (goal ≤ 1.5):               median {rMed,6:0.00}      p95 {rP95,6:0.00}");
 
         double first = Median(Enumerable.Range(0, 5).Select(_ => FirstFrameSeconds()).ToArray());
         double rss = IdleResidentMiB();
@@ -49,6 +60,12 @@ public sealed class DesktopBench : IBenchCommand
         Console.WriteLine($"  resident after 5 s idle:     {rss,7:0.0} MiB   reference 193 MiB   ratio {rss / 193,5:0.00} (goal ≤ 0.75)");
         Console.WriteLine($"  CPU while drawing:           {cores,7:0.00} cores reference 1.8      ratio {cores / 1.8,5:0.00} (goal ≤ 0.5)");
         return 0;
+    }
+
+    private static int ArgOr(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
     private static double Median(double[] v)
@@ -214,15 +231,14 @@ public sealed class DesktopBench : IBenchCommand
         }
     }
 
-    /// <summary>A pointer held down and circling the window's middle, one move a frame, for about 15 s.</summary>
+    /// <summary>A pointer held down and looping over the demo's sand (the lower part of the window), one move a frame, for about 15 s.</summary>
     internal static string DrawingScript()
     {
-        var sb = new StringBuilder("press 640 360\n");
+        var sb = new StringBuilder("press 640 570\n");
         for (int i = 0; i < 900; i++)
         {
-            double a = i * 0.05;
-            double r = 120 + 100 * Math.Sin(i * 0.013);
-            sb.Append(CultureInfo.InvariantCulture, $"move {640 + r * Math.Cos(a):0} {360 + r * Math.Sin(a):0}\n");
+            double a = i * 0.05, r = 0.6 + 0.4 * Math.Sin(i * 0.013);
+            sb.Append(CultureInfo.InvariantCulture, $"move {640 + 520 * r * Math.Cos(a):0} {570 + 100 * r * Math.Sin(a):0}\n");
         }
         sb.Append("release\nquit\n");
         return sb.ToString();

@@ -228,6 +228,6 @@ public sealed class DesktopApp
         var (w, h) = window.Size;
         runtime.Screen.Width = w;
         runtime.Screen.Height = h;
-        renderer.TextScale = window.DpiScale;
+        renderer.DpiScale = window.DpiScale;
     }
 }

@@ -16,6 +16,8 @@ namespace Tidepaint.Desktop.Rendering;
 /// Draws the engine's draw list with Raylib, in list order. Blending is straight alpha everywhere
 /// (colour: src·a + dst·(1−a); alpha: a + dst·(1−a)), since the engine's textures and colours are straight alpha.
 /// Labels are rasterized once in white and tinted by their colour, so a fading label reuses its picture.
+/// The frame is kept in a picture of the window's size: each frame only the regions that changed (see
+/// <see cref="DamageTracker"/>) are cleared and redrawn into it, then it is copied to the window whole.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -28,7 +30,13 @@ public sealed class DrawListRenderer : IDisposable
     private readonly LruCache<LabelKey, Label?> _labels;
     private readonly WipeShader? _wipe;
     private bool _loggedNoMask;
-    private RectInt? _clip;
+    private readonly DamageTracker _damage = new();
+    private readonly List<RectInt> _lastRegions = new();
+    private readonly Func<EngineTexture, RectInt> _changedThisFrame;
+    private readonly bool _canBlit;
+    private RectInt[] _bounds = new RectInt[256];
+    private RenderTexture2D _target;
+    private RectInt? _scissor;
     private bool _opaque;
 
     public DrawListRenderer(Logger log, TextRasterizer text)
@@ -37,26 +45,111 @@ public sealed class DrawListRenderer : IDisposable
         _text = text;
         _labels = new LruCache<LabelKey, Label?>(512, 32L << 20, l => { if (l is not null) Raylib.UnloadTexture(l.Texture); });
         _wipe = WipeShader.Load(log);
+        _changedThisFrame = Textures.ChangedThisFrame;
+        _canBlit = NativeRlgl.CanBlit;
     }
 
     public GpuTextures Textures { get; } = new();
 
-    /// <summary>Bitmap pixels per draw pixel for labels (the window's DPI scale), so text stays sharp.</summary>
-    public float TextScale { get; set; } = 1f;
+    /// <summary>Framebuffer pixels per draw pixel (the window's DPI scale); labels are rasterized at it so text stays sharp.</summary>
+    public float DpiScale { get; set; } = 1f;
+
+    /// <summary>The regions redrawn in the last frame (tests and diagnostics).</summary>
+    public IReadOnlyList<RectInt> LastRegions => _lastRegions;
 
     /// <summary>Label pictures cached now.</summary>
     public int CachedLabels => _labels.Count;
 
-    /// <summary>Clears to the list's background and draws every command; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Brings the kept frame up to date with the list and copies it to the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float dpi = DpiScale > 0 ? DpiScale : 1f;
         RasterizeNewLabels(list);
-        Raylib.ClearBackground(ToRl(list.ClearColor));
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        foreach (ref readonly var c in list.Items)
+        Textures.BeginFrame();
+        var commands = list.Items;
+        if (_bounds.Length < commands.Length) _bounds = new RectInt[Math.Max(commands.Length, _bounds.Length * 2)];
+        for (int i = 0; i < commands.Length; i++) _bounds[i] = Prepare(commands[i]);
+
+        EnsureTarget((int)MathF.Ceiling(w * dpi), (int)MathF.Ceiling(h * dpi));
+        var regions = _damage.Compute(commands, _bounds.AsSpan(0, commands.Length), list.ClearColor, new RectInt(0, 0, w, h), _changedThisFrame);
+        _lastRegions.Clear();
+        _lastRegions.AddRange(regions);
+        if (regions.Count > 0)
         {
-            SetClip(c.HasClip ? c.Clip : null);
+            Raylib.BeginTextureMode(_target);
+            if (dpi != 1f) Rlgl.Scalef(dpi, dpi, 1f);
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            foreach (var region in regions) Redraw(commands, region, list.ClearColor, dpi);
+            SetScissor(null, dpi);
+            SetOpaque(false);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+
+        Present(w, h);
+        Textures.EndFrame();
+    }
+
+    /// <summary>Copies the kept frame to the window: a framebuffer blit where there is one (a plain copy, far cheaper in
+    /// software GL), else a textured quad (render targets are stored bottom-up, hence the flipped source).</summary>
+    private void Present(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_canBlit)
+        {
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
+            NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+            NativeRlgl.BlitFramebuffer(0, 0, _target.Texture.Width, _target.Texture.Height,
+                0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), NativeRlgl.ColorBufferBit);
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Makes the next frame redraw everything.</summary>
+    public void Invalidate() => _damage.Invalidate();
+
+    /// <summary>Uploads what the command shows and returns where it lands.</summary>
+    private RectInt Prepare(in DrawCommand c)
+    {
+        try
+        {
+            if (c.Texture is not null) Textures.Get(c.Texture);
+            if (c.Mask is not null) Textures.Get(c.Mask);
+            if (c.Kind == DrawKind.Text)
+                return LabelPlacement(c, out _, out var pos, out var size, out var origin)
+                    ? DrawBounds.Clip(c, DrawBounds.Region(pos, origin, c.Rotation, 0, 0, size.X, size.Y))
+                    : default;
+            return DrawBounds.Of(c);
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+        {
+            _log.Error($"draw command {c.Kind} failed: {e.Message}");
+            return default;
+        }
+    }
+
+    /// <summary>Clears one region to the background and draws every command that reaches into it, cut to it.</summary>
+    private void Redraw(ReadOnlySpan<DrawCommand> commands, RectInt region, Color clear, float dpi)
+    {
+        SetOpaque(false);
+        SetScissor(region, dpi);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRl(clear));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (_bounds[i].Intersect(region).IsEmpty) continue;
+            var scissor = c.HasClip ? region.Intersect(c.Clip) : region;
+            if (scissor.IsEmpty) continue;
+            SetScissor(scissor, dpi);
             if (c.Kind != DrawKind.Sprite) SetOpaque(false);
             try
             {
@@ -74,10 +167,31 @@ public sealed class DrawListRenderer : IDisposable
                 _log.Error($"draw command {c.Kind} failed: {e.Message}");
             }
         }
-        SetClip(null);
-        SetOpaque(false);
-        Raylib.EndBlendMode();
-        Textures.EndFrame();
+    }
+
+    /// <summary>A colour-only render target of the given framebuffer size (no depth: everything here is 2D).</summary>
+    private unsafe void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        UnloadTarget();
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Error("the frame's render target is incomplete; the window may stay empty");
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        _damage.Invalidate();
+    }
+
+    private void UnloadTarget()
+    {
+        if (_target.Id == 0) return;
+        Rlgl.UnloadTexture(_target.Texture.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
     }
 
     /// <summary>Opaque pictures are written without blending: the same result, and less work for the GPU.</summary>
@@ -89,12 +203,15 @@ public sealed class DrawListRenderer : IDisposable
         _opaque = opaque;
     }
 
-    private void SetClip(RectInt? clip)
+    /// <summary>Cuts drawing to a rectangle of draw space (scaled to the target's pixels), or not at all.</summary>
+    private void SetScissor(RectInt? r, float dpi)
     {
-        if (clip == _clip) return;
-        if (_clip is not null) Raylib.EndScissorMode();
-        _clip = clip;
-        if (clip is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        if (r == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = r;
+        if (r is { } s)
+            Raylib.BeginScissorMode((int)MathF.Floor(s.X * dpi), (int)MathF.Floor(s.Y * dpi),
+                (int)MathF.Ceiling(s.Width * dpi), (int)MathF.Ceiling(s.Height * dpi));
     }
 
     private static Rectangle SourceOf(in DrawCommand c, EngineTexture t) =>
@@ -155,7 +272,7 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     private LabelKey KeyOf(in DrawCommand c) =>
-        new(c.Text!, c.Font ?? Font.Default, c.FontSize, c.Wrap ? MathF.Abs(c.Size.X) : 0, (int)c.Align % 3, TextScale);
+        new(c.Text!, c.Font ?? Font.Default, c.FontSize, c.Wrap ? MathF.Abs(c.Size.X) : 0, (int)c.Align % 3, DpiScale);
 
     /// <summary>
     /// Labels not yet cached are rasterized together on several threads before drawing, so a scene full of
@@ -182,34 +299,46 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
-    private void DrawText(in DrawCommand c)
+    /// <summary>Where a label's bitmap goes: its draw-space position, size and origin (pivot) for drawing.</summary>
+    private bool LabelPlacement(in DrawCommand c, out Label label, out Vector2 pos, out Vector2 size, out Vector2 origin)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        label = null!;
+        pos = size = origin = default;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return false;
+        var key = KeyOf(c);
+        if (!_labels.TryGet(key, out var found))
+        {
+            found = Upload(RasterizeBitmap(key));
+            _labels.Add(key, found, found is null ? 0 : (long)found.Bitmap.Width * found.Bitmap.Height);
+        }
+        if (found is null) return false;
+        label = found;
+        var bm = found.Bitmap;
         float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
         int horizontal = (int)c.Align % 3, vertical = (int)c.Align / 3;
-        var key = KeyOf(c);
-        if (!_labels.TryGet(key, out var label))
-        {
-            label = Upload(RasterizeBitmap(key));
-            _labels.Add(key, label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
-        }
-        if (label is null) return;
-        var bm = label.Bitmap;
         float ox = horizontal switch { 1 => (w - bm.BlockWidth) / 2, 2 => w - bm.BlockWidth, _ => 0 };
         float oy = vertical switch { 1 => (h - bm.BlockHeight) / 2, 2 => h - bm.BlockHeight, _ => 0 };
         float scale = bm.Scale;
         // The bitmap's top-left in the label box, then relative to the pivot.
         var topLeft = new Vector2(ox - bm.OriginX / scale, oy - bm.OriginY / scale);
-        var origin = new Vector2(c.Pivot.X * w, c.Pivot.Y * h) - topLeft;
-        var pos = c.Position;
+        origin = new Vector2(c.Pivot.X * w, c.Pivot.Y * h) - topLeft;
+        pos = c.Position;
+        size = new Vector2(bm.Width / scale, bm.Height / scale);
         if (c.Rotation == 0)
         {
             // Unrotated text lands on whole pixels so it stays crisp.
             pos = new Vector2(MathF.Round(pos.X - origin.X), MathF.Round(pos.Y - origin.Y));
             origin = Vector2.Zero;
         }
-        var dest = new Rectangle(pos.X, pos.Y, bm.Width / scale, bm.Height / scale);
-        Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), dest, origin, c.Rotation, ToRl(c.Color));
+        return true;
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (!LabelPlacement(c, out var label, out var pos, out var size, out var origin)) return;
+        var bm = label.Bitmap;
+        Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), new Rectangle(pos.X, pos.Y, size.X, size.Y),
+            origin, c.Rotation, ToRl(c.Color));
     }
 
     private LabelBitmap? RasterizeBitmap(LabelKey key) =>
@@ -265,6 +394,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        UnloadTarget();
         _labels.Clear();
         Textures.Dispose();
         _wipe?.Dispose();

@@ -28,6 +28,7 @@ public sealed unsafe class GpuTextures : IDisposable
     private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
     private readonly List<Entry> _entries = new();
     private uint[] _scratch = [];
+    private readonly Dictionary<EngineTexture, Engine.Assets.RectInt> _changed = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>Frames a texture may go undrawn before its GPU copy is unloaded.</summary>
@@ -47,6 +48,7 @@ public sealed unsafe class GpuTextures : IDisposable
             e = new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = Load(texture), Version = texture.Version };
             e.Coverage = CoverageOf(texture, new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height));
             texture.TakeDirty();
+            _changed[texture] = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
             _byTexture.Add(texture, e);
             _entries.Add(e);
             e.Smooth = !texture.Smooth; // force the sampler set-up below
@@ -56,6 +58,7 @@ public sealed unsafe class GpuTextures : IDisposable
             var dirty = texture.TakeDirty();
             if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
             Update(e.Gpu, texture, dirty);
+            _changed[texture] = _changed.TryGetValue(texture, out var before) ? before.Union(dirty) : dirty;
             // Cheap to keep: only the changed pixels are looked at. A texture that was mixed stays mixed until it
             // changes as a whole, since the pixels outside the change are not looked at again.
             bool whole = dirty.Width == texture.Width && dirty.Height == texture.Height;
@@ -91,6 +94,12 @@ public sealed unsafe class GpuTextures : IDisposable
         }
         return opaque ? Coverage.Opaque : transparent ? Coverage.Transparent : Coverage.Mixed;
     }
+
+    /// <summary>Starts a frame: forgets which textures changed in the last one.</summary>
+    public void BeginFrame() => _changed.Clear();
+
+    /// <summary>The rectangle of a texture uploaded changed since <see cref="BeginFrame"/>; empty when it did not change.</summary>
+    public Engine.Assets.RectInt ChangedThisFrame(EngineTexture texture) => _changed.TryGetValue(texture, out var r) ? r : default;
 
     /// <summary>Ends a frame: unloads GPU copies of collected or long-unused textures (checked once a second).</summary>
     public void EndFrame()
