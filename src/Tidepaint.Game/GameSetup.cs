@@ -1,17 +1,20 @@
 using Tidepaint.Engine;
-using Tidepaint.Game.Demo;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game;
 
-/// <summary>
-/// The game's entry for a host: registers its scenes, systems and content with a fresh runtime and names the
-/// first scene. Until the game's own scenes exist this is the engine demo.
-/// </summary>
+/// <summary>The game's entry for a host: registers its content and scenes with a fresh runtime and names the first scene.</summary>
 public static class GameSetup
 {
     /// <summary>The scene a run starts in.</summary>
-    public static string DefaultScene => DemoScene.Name;
+    public static string DefaultScene => SceneNames.First;
 
-    /// <summary>Registers everything the game needs with <paramref name="runtime"/>.</summary>
-    public static void Register(Runtime runtime) => DemoScene.Register(runtime);
+    /// <summary>Generates (or loads from the cache) every picture and sound, then registers the scenes.</summary>
+    public static void Register(Runtime runtime)
+    {
+        var content = GameContent.LoadInto(runtime.Resources, GameContent.DefaultCacheDir(), runtime.Log.Info);
+        runtime.Log.Info($"content ready: {content.Report}");
+        GameScenes.Register(runtime);
+    }
 }

@@ -14,20 +14,57 @@ public abstract class GameTestBase : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    private string? _tempFolder;
+
     protected GameTestBase()
     {
         GameStatics.Reset();
-        Host = new RecordingHost();
-        Host.SetActivity("getGGtype", () => HostAdType);
-        Host.SetActivity("getLanguageType", () => 1);
-        Rt = new Runtime(host: Host, log: new Logger { ToConsole = false });
+        Rt = NewRuntime(null);
     }
 
-    protected Runtime Rt { get; }
-    protected RecordingHost Host { get; }
+    protected Runtime Rt { get; private set; }
+    protected RecordingHost Host { get; private set; } = null!;
     protected int HostAdType { get; set; } = 1;
 
     protected IEnumerable<string> Logged => Rt.Log.Lines;
+
+    private Runtime NewRuntime(string? prefsFile)
+    {
+        Host = new RecordingHost();
+        Host.SetActivity("getGGtype", () => HostAdType);
+        Host.SetActivity("getLanguageType", () => 1);
+        var log = new Logger { ToConsole = false };
+        var prefs = prefsFile is null ? null : new PreferencesStore(prefsFile, log);
+        var rt = new Runtime(prefs, Host, log);
+        Prepare(rt);
+        return rt;
+    }
+
+    /// <summary>Sets up a new runtime (scenes, content, input) before it runs; also after <see cref="Restart"/>.</summary>
+    protected virtual void Prepare(Runtime rt) { }
+
+    /// <summary>A preferences file in a temp folder of this test (removed afterwards); not created yet.</summary>
+    protected string TempPrefsFile()
+    {
+        _tempFolder ??= Directory.CreateTempSubdirectory("tidepaint-game-test-").FullName;
+        return Path.Combine(_tempFolder, "prefs.json");
+    }
+
+    /// <summary>Keeps this run's preferences in <paramref name="file"/> (call before anything reads them).</summary>
+    protected void UsePreferencesFile(string file) => Rt.Prefs = new PreferencesStore(file, Rt.Log);
+
+    /// <summary>
+    /// Ends the run as the app does when it is closed (quit steps, preferences saved), then starts a new
+    /// process as far as the game can tell: statics back to their start values, a new runtime and host
+    /// reading the same preferences file.
+    /// </summary>
+    protected void Restart(string prefsFile)
+    {
+        Rt.Quit();
+        Rt.Dispose();
+        GameStatics.Reset();
+        Rt = NewRuntime(prefsFile);
+    }
 
     /// <summary>Loads a scene built by <paramref name="build"/> at once.</summary>
     protected void Load(string name, Action<Scene> build)
@@ -43,5 +80,9 @@ public abstract class GameTestBase : IDisposable
     {
         Rt.Dispose();
         GameStatics.Reset();
+        if (_tempFolder is not null)
+            try { Directory.Delete(_tempFolder, recursive: true); }
+            catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }

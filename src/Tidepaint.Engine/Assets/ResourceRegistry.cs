@@ -28,6 +28,14 @@ public sealed class ResourceRegistry
     public T[] LoadAll<T>(string folder) where T : class =>
         _byFolder.TryGetValue(folder.Trim('/'), out var list) ? list.Select(e => e.Asset).OfType<T>().ToArray() : [];
 
+    /// <summary>Registers everything of <paramref name="other"/> here too (the assets are shared, not copied).</summary>
+    public void AddAll(ResourceRegistry other)
+    {
+        foreach (var (folder, list) in other._byFolder)
+            foreach (var (name, asset) in list)
+                Register(folder, name, asset);
+    }
+
     /// <summary>Whether anything is registered at the path.</summary>
     public bool Contains(string path) => _byPath.ContainsKey(path.Trim('/'));
 

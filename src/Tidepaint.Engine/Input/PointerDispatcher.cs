@@ -73,7 +73,7 @@ public sealed class PointerDispatcher : IFrameSystem
         if (!pressed && !released && !moved) return;
 
         // What the pointer goes down or comes up on must be what is there now, not last frame's picture.
-        if (pressed || released || !Renderer.HasGathered) Renderer.Gather(runtime);
+        if (pressed || released || !Renderer.HasGathered) Renderer.GatherTargets(runtime);
         var hit = Renderer.Raycast(pos, out bool overUi);
         _event.Position = pos;
         _event.Delta = delta;

@@ -6,12 +6,14 @@ namespace Tidepaint.Engine.Input;
 /// <summary>Receives the pointer going down over this object or one below it.</summary>
 public interface IPointerPressHandler
 {
+    /// <summary>The pointer went down.</summary>
     void OnPointerPress(PointerEvent e);
 }
 
 /// <summary>Receives the pointer going up after it went down over this object or one below it, wherever it is lifted.</summary>
 public interface IPointerReleaseHandler
 {
+    /// <summary>The pointer came up.</summary>
     void OnPointerRelease(PointerEvent e);
 }
 
@@ -21,23 +23,27 @@ public interface IPointerReleaseHandler
 /// </summary>
 public interface IPointerTapHandler
 {
+    /// <summary>A tap on this object.</summary>
     void OnPointerTap(PointerEvent e);
 }
 
 /// <summary>Receives pointer movement while it is held after going down over this object or one below it.</summary>
 public interface IPointerDragHandler
 {
+    /// <summary>The held pointer moved.</summary>
     void OnPointerDrag(PointerEvent e);
 }
 
 /// <summary>Receives the pointer coming over this object (hover).</summary>
 public interface IPointerEnterHandler
 {
+    /// <summary>The pointer came over this object.</summary>
     void OnPointerEnter(PointerEvent e);
 }
 
 /// <summary>Receives the pointer leaving this object (hover).</summary>
 public interface IPointerExitHandler
 {
+    /// <summary>The pointer left this object.</summary>
     void OnPointerExit(PointerEvent e);
 }

@@ -30,6 +30,7 @@ public enum PointerShape : byte
 /// </example>
 public sealed class PointerTarget : Behaviour
 {
+    /// <summary>The area's shape.</summary>
     [field: Copied] public PointerShape Shape { get; set; } = PointerShape.Box;
 
     /// <summary>Box size in local units.</summary>

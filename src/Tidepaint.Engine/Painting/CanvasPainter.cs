@@ -32,6 +32,7 @@ public sealed class CanvasPainter
     private TiledPicture? _pattern;
     private TiledPicture? _edgePicture;
     private int _dx0, _dy0, _dx1, _dy1;
+    private int _edgeFrom = 1;
 
     /// <summary>The texture painted into; null until <see cref="SetSurface"/>.</summary>
     public Texture2D? Surface { get; private set; }
@@ -117,6 +118,22 @@ public sealed class CanvasPainter
         Paint();
     }
 
+    /// <summary>
+    /// Paints the newest part of a stroke drawn frame by frame: the pattern band covers the whole polyline
+    /// through <paramref name="points"/> (the stroke's recent points, newest last), the edge band only the
+    /// segments from index <paramref name="edgeFrom"/> on (segment i joins points i − 1 and i), and never over
+    /// the polyline's pattern band. So the rim of a new segment does not cut across the groove just drawn,
+    /// and painting a stroke in pieces gives what painting it whole would, as far back as the points reach.
+    /// </summary>
+    public void PaintStroke(ReadOnlySpan<Vector2> points, int edgeFrom)
+    {
+        _count = 0;
+        foreach (var p in points) Push(p);
+        _edgeFrom = Math.Max(1, edgeFrom);
+        try { Paint(); }
+        finally { _edgeFrom = 1; }
+    }
+
     private void Push(Vector2 p)
     {
         // Bad coordinates (NaN, infinity) are dropped rather than painted.
@@ -145,7 +162,7 @@ public sealed class CanvasPainter
 
     private int HalfPixels(int radius) => 2 * Math.Max(0, radius);
 
-    private void Gather(RowSpans spans, int radiusHalfPixels, int width)
+    private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1)
     {
         long ur = Capsule.RadiusUnits(radiusHalfPixels);
         if (_count == 1)
@@ -153,8 +170,9 @@ public sealed class CanvasPainter
             new Capsule(_ux[0], _uy[0], _ux[0], _uy[0], ur).AddRows(spans, width, true, VectorRows);
             return;
         }
-        for (int i = 1; i < _count; i++)
-            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width, i == 1, VectorRows);
+        int first = Math.Min(firstSegment, _count - 1);
+        for (int i = first; i < _count; i++)
+            new Capsule(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], ur).AddRows(spans, width, i == first, VectorRows);
     }
 
     private void PaintLineBands(Texture2D canvas)
@@ -173,7 +191,7 @@ public sealed class CanvasPainter
         pattern?.Fit(w);
         edge?.Fit(w);
         if (pattern is not null) Gather(_band, brush, w);
-        if (edge is not null) Gather(_edge, rim, w);
+        if (edge is not null) Gather(_edge, rim, w, _edgeFrom);
         int r0 = Math.Min(_band.MinRow, _edge.MinRow), r1 = Math.Max(_band.MaxRow, _edge.MaxRow);
         for (int y = r0; y <= r1; y++)
         {

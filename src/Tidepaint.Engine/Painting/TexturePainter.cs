@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
 
 namespace Tidepaint.Engine.Painting;
@@ -75,6 +76,9 @@ public sealed class TexturePainter : Behaviour
     private readonly CanvasPainter _painter = new();
     private bool _stroking;
     private Vector2 _last;
+    // The stroke's recent points, newest last: far enough back that a new segment's rim could reach the groove.
+    private Vector2[] _tail = new Vector2[64];
+    private int _tailCount;
 
     /// <summary>The picture painted into, shown by the canvas object; null until <see cref="SetDrawingSurface"/>.</summary>
     public Texture2D? Surface => _painter.Surface;
@@ -113,6 +117,26 @@ public sealed class TexturePainter : Behaviour
         texture.Apply();
         _stroking = false;
         ShowSurface(texture);
+    }
+
+    private void PaintTail(Vector2 p)
+    {
+        if (_tailCount == _tail.Length) Array.Resize(ref _tail, _tail.Length * 2);
+        _tail[_tailCount++] = p;
+        _painter.PaintStroke(_tail.AsSpan(0, _tailCount), _tailCount - 1);
+        // Keep the points within reach of the next segment's rim: rim plus groove width behind the newest point.
+        float reach = 2f * (Math.Max(0, BrushSize) + Math.Max(0, LineEdgeSize)) + 2f, run = 0;
+        int keep = _tailCount - 1;
+        while (keep > 0 && run <= reach)
+        {
+            run += Vector2.Distance(_tail[keep], _tail[keep - 1]);
+            keep--;
+        }
+        if (keep > 0)
+        {
+            Array.Copy(_tail, keep, _tail, 0, _tailCount - keep);
+            _tailCount -= keep;
+        }
     }
 
     /// <summary>Points the canvas object's renderer at the surface, sized to the canvas rectangle.</summary>
@@ -184,16 +208,21 @@ public sealed class TexturePainter : Behaviour
         var p = ScreenToCanvas(cam, input.PointerPosition, surface);
         if (input.PointerPressed)
         {
-            _stroking = CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
+            // A touch that lands on a button or panel is the interface's, not a stroke.
+            bool overUi = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
+            _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
             if (!_stroking) return;
             Configure();
             _painter.Stamp(p);
             _last = p;
+            _tail[0] = p;
+            _tailCount = 1;
         }
         else if (_stroking && p != _last)
         {
             Configure();
-            _painter.PaintLine(_last, p);
+            if (LinePaint) PaintTail(p);
+            else _painter.PaintLine(_last, p);
             _last = p;
         }
     }

@@ -20,11 +20,37 @@ namespace Tidepaint.Engine.Rendering;
 /// </example>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize = 5f;
+    /// <summary>The colour the window is cleared to.</summary>
     public Color BackgroundColor = new(0.55f, 0.82f, 0.95f);
 
-    /// <summary>The first active camera of the running runtime.</summary>
-    public static Camera? Main => GameObject.FindFirstActive<Camera>();
+    // The answer can only change when some camera is enabled or disabled (creation, activation, destroy and
+    // scene loads all pass through those steps), so it is kept until then instead of searched every call.
+    [ThreadStatic] private static Camera? _main;
+    private Runtime? _mainOf;
+
+    /// <summary>The first active camera of the running runtime (in creation order).</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt is null) return null;
+            var m = _main;
+            if (m is not null && ReferenceEquals(m._mainOf, rt) && m.IsActiveAndEnabled) return m;
+            m = rt.FindFirstActive<Camera>();
+            if (m is not null) m._mainOf = rt;
+            _main = m;
+            return m;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => _main = null;
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => _main = null;
 
     private static Screen ScreenOf() => Runtime.Current?.Screen ?? new Screen();
 

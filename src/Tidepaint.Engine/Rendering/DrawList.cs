@@ -20,7 +20,27 @@ public enum DrawKind : byte
 }
 
 /// <summary>Horizontal and vertical placement of text in its rectangle.</summary>
-public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+public enum TextAlign : byte
+{
+    /// <summary>Top edge, left.</summary>
+    TopLeft,
+    /// <summary>Top edge, centred.</summary>
+    Top,
+    /// <summary>Top edge, right.</summary>
+    TopRight,
+    /// <summary>Middle, left.</summary>
+    Left,
+    /// <summary>Middle, centred.</summary>
+    Center,
+    /// <summary>Middle, right.</summary>
+    Right,
+    /// <summary>Bottom edge, left.</summary>
+    BottomLeft,
+    /// <summary>Bottom edge, centred.</summary>
+    Bottom,
+    /// <summary>Bottom edge, right.</summary>
+    BottomRight,
+}
 
 /// <summary>
 /// One thing to draw, already in draw space: pixels with the origin at the window's top-left and y down,
@@ -33,6 +53,7 @@ public enum TextAlign : byte { TopLeft, Top, TopRight, Left, Center, Right, Bott
 /// </summary>
 public struct DrawCommand
 {
+    /// <summary>What is drawn.</summary>
     public DrawKind Kind;
     /// <summary>The picture (Sprite, NineSlice, Wipe cover); null for SolidRect and Text.</summary>
     public Texture2D? Texture;
@@ -46,15 +67,19 @@ public struct DrawCommand
     public Vector2 Pivot;
     /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
     public float Rotation;
+    /// <summary>Tint (straight alpha) multiplied with the picture; the fill of a solid rectangle; the text colour.</summary>
     public Color Color;
     /// <summary>Nine-slice borders in source pixels (left, bottom, right, top), drawn at <see cref="BorderScale"/>.</summary>
     public Vector4 Border;
     /// <summary>Scale of the nine-slice borders in the destination (the canvas scale).</summary>
     public float BorderScale;
+    /// <summary>The text of a Text command.</summary>
     public string? Text;
+    /// <summary>The font of a Text command.</summary>
     public Font? Font;
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
+    /// <summary>Placement of the text in the destination rectangle.</summary>
     public TextAlign Align;
     /// <summary>Wrap text at the destination width.</summary>
     public bool Wrap;
@@ -64,6 +89,7 @@ public struct DrawCommand
     public float Cutoff;
     /// <summary>Scissor rectangle in draw space, when <see cref="HasClip"/>.</summary>
     public RectInt Clip;
+    /// <summary>Whether <see cref="Clip"/> applies.</summary>
     public bool HasClip;
 }
 
@@ -75,15 +101,19 @@ public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[256];
 
+    /// <summary>Number of commands.</summary>
     public int Count { get; private set; }
 
     /// <summary>Background colour to clear to before drawing.</summary>
     public Color ClearColor { get; set; } = new(0.55f, 0.82f, 0.95f);
 
+    /// <summary>The command at an index (0 = bottom).</summary>
     public ref DrawCommand this[int index] => ref _items[index];
 
+    /// <summary>The commands, bottom first.</summary>
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
 
+    /// <summary>Empties the list, keeping its storage.</summary>
     public void Clear() => Count = 0;
 
     /// <summary>Appends a command and returns it for filling in.</summary>

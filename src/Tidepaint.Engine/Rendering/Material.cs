@@ -53,8 +53,10 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
 
+    /// <summary>How the main texture is drawn.</summary>
     public ShaderKind Shader { get; set; }
 
     /// <summary>The picture drawn; a mesh renderer without one draws a solid rectangle of <see cref="Color"/>.</summary>
@@ -92,5 +94,6 @@ public sealed class Material
         return m;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Material({Name} {Shader} queue {RenderQueue})";
 }

@@ -53,5 +53,6 @@ public abstract class Renderer : Behaviour, ITintable
         set => _material = value ?? new Material();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Behaviour original) => _material = ((Renderer)original)._material.Clone();
 }

@@ -49,7 +49,9 @@ public sealed class SceneRenderer : IFrameSystem
 
     private struct Walk
     {
-        public Matrix3x2 World;
+        /// <summary>This object's local units to screen pixels.</summary>
+        public Matrix3x2 ToScreen;
+        /// <summary>World to screen pixels for this subtree (the camera's, or identity inside an overlay canvas).</summary>
         public Matrix3x2 WorldToScreen;
         public Rect ParentRect;
         public bool HasParentRect;
@@ -63,12 +65,13 @@ public sealed class SceneRenderer : IFrameSystem
     private Item[] _items = new Item[256];
     private ulong[] _keys = new ulong[256];
     private int[] _order = new int[256];
-    private Behaviour?[] _sources = new Behaviour?[256];
+    private int[] _emitted = new int[256]; // item index of each draw command
     private int _count, _lastCount, _seq;
     private int _gathers;
     private Screen _screen = new();
     private Camera? _camera;
     private Matrix3x2 _cameraToScreen;
+    private bool _targetsOnly;
 
     /// <summary>Registers a renderer for <paramref name="runtime"/> at <see cref="FramePhase.BeforeDraw"/>, or returns the one already there.</summary>
     public static SceneRenderer Install(Runtime runtime)
@@ -89,9 +92,9 @@ public sealed class SceneRenderer : IFrameSystem
     /// <summary>True once the scene was walked at least once (layout and raycast targets are known).</summary>
     public bool HasGathered => _gathers > 0;
 
-    /// <summary>The renderer or graphic that produced draw command <paramref name="commandIndex"/> of the last build.</summary>
+    /// <summary>The renderer or graphic that produced draw command <paramref name="commandIndex"/> of the last build (valid until the next gather).</summary>
     public Behaviour? SourceOf(int commandIndex) =>
-        (uint)commandIndex < (uint)DrawList.Count ? _sources[commandIndex] : null;
+        (uint)commandIndex < (uint)DrawList.Count ? _items[_emitted[commandIndex]].Source : null;
 
     void IFrameSystem.Step(Runtime runtime) => Build(runtime);
 
@@ -103,8 +106,14 @@ public sealed class SceneRenderer : IFrameSystem
     }
 
     /// <summary>Lays out canvases and collects and sorts visible things and raycast targets, without filling the draw list.</summary>
-    public void Gather(Runtime runtime)
+    public void Gather(Runtime runtime) => Gather(runtime, targetsOnly: false);
+
+    /// <summary>Lays out canvases and collects only raycast targets, for hit testing in the middle of a frame.</summary>
+    public void GatherTargets(Runtime runtime) => Gather(runtime, targetsOnly: true);
+
+    private void Gather(Runtime runtime, bool targetsOnly)
     {
+        _targetsOnly = targetsOnly;
         _screen = runtime.Screen;
         _gathers++;
         _count = 0;
@@ -114,18 +123,24 @@ public sealed class SceneRenderer : IFrameSystem
             Forget();
             return;
         }
-        if (_camera is null || !_camera.IsActiveAndEnabled) _camera = runtime.FindFirstActive<Camera>();
+        _camera = Camera.Main;
         if (_camera is not null) _cameraToScreen = CameraMatrix(_camera, _screen);
+        if (_camera is null) _cameraToScreen = Matrix3x2.Identity;
         var root = new Walk
         {
-            World = Matrix3x2.Identity,
+            ToScreen = _cameraToScreen,
             WorldToScreen = _cameraToScreen,
             HasView = _camera is not null,
         };
         VisitRoots(runtime.Scenes.Active.RootList, in root);
         VisitRoots(runtime.Scenes.Persistent.RootList, in root);
-        for (int i = 0; i < _count; i++) _order[i] = i;
-        Array.Sort(_keys, _order, 0, _count);
+        bool sorted = true;
+        for (int i = 0; i < _count; i++)
+        {
+            _order[i] = i;
+            if (i > 0 && _keys[i] < _keys[i - 1]) sorted = false;
+        }
+        if (!sorted) Array.Sort(_keys, _order, 0, _count);
         Forget();
     }
 
@@ -206,6 +221,7 @@ public sealed class SceneRenderer : IFrameSystem
         var ctx = parent;
         Rect own = default;
         bool hasOwn = false;
+        Matrix3x2 parentToScreen = parent.ToScreen;
         if (canvas is not null && parent.Canvas is null && canvas.Enabled)
         {
             own = canvas.Place(_screen, _camera, out bool cameraMode);
@@ -214,12 +230,17 @@ public sealed class SceneRenderer : IFrameSystem
             ctx.Canvas = canvas;
             ctx.CanvasLayer = canvas.SortingLayerIndex;
             ctx.CanvasOrder = canvas.SortingOrder;
-            ctx.WorldToScreen = cameraMode ? _cameraToScreen : Matrix3x2.Identity;
+            var worldToScreen = cameraMode ? _cameraToScreen : Matrix3x2.Identity;
+            if (t.Parent is not null && Matrix3x2.Invert(parent.WorldToScreen, out var screenToWorld))
+                parentToScreen = parent.ToScreen * screenToWorld * worldToScreen; // the parent's world matrix, seen through the canvas's mapping
+            else
+                parentToScreen = worldToScreen;
+            ctx.WorldToScreen = worldToScreen;
             ctx.HasView = true;
         }
         else if (rect is not null)
         {
-            if (parent.HasParentRect) rect.Layout(parent.ParentRect);
+            if (parent.HasParentRect) rect.Layout(t, parent.ParentRect);
             else
             {
                 var sd = rect.SizeDelta;
@@ -230,11 +251,11 @@ public sealed class SceneRenderer : IFrameSystem
         }
         ctx.HasParentRect = hasOwn;
         ctx.ParentRect = own;
-        ctx.World = LocalMatrix(t) * parent.World;
+        ctx.ToScreen = LocalMatrix(t) * parentToScreen;
 
         if (ctx.HasView)
         {
-            var toScreen = ctx.World * ctx.WorldToScreen;
+            ref readonly var toScreen = ref ctx.ToScreen;
             if (rect is not null)
             {
                 rect.LocalToScreen = toScreen;
@@ -248,9 +269,10 @@ public sealed class SceneRenderer : IFrameSystem
                 {
                     case SpriteRenderer sr: AddSprite(sr, in toScreen); break;
                     case MeshRenderer mr: AddMesh(mr, in toScreen); break;
-                    case Graphic g when ctx.Canvas is not null && rect is not null:
-                        AddGraphic(g, rect, in ctx, in toScreen);
-                        break;
+                    // Sealed types first: testing against the abstract Graphic costs a walk up the class chain.
+                    case Image g when ctx.Canvas is not null && rect is not null: AddGraphic(g, rect, in ctx, in toScreen); break;
+                    case Text g when ctx.Canvas is not null && rect is not null: AddGraphic(g, rect, in ctx, in toScreen); break;
+                    case RawImage g when ctx.Canvas is not null && rect is not null: AddGraphic(g, rect, in ctx, in toScreen); break;
                     case PointerTarget pt: AddTarget(pt, bs, in toScreen); break;
                 }
             }
@@ -294,6 +316,14 @@ public sealed class SceneRenderer : IFrameSystem
 
     private bool OnScreen(in Matrix3x2 m, float x, float y, float w, float h)
     {
+        if (m.M12 == 0f && m.M21 == 0f)
+        {
+            // Unturned: two corners are enough.
+            float x0 = x * m.M11 + m.M31, x1 = (x + w) * m.M11 + m.M31;
+            float y0 = y * m.M22 + m.M32, y1 = (y + h) * m.M22 + m.M32;
+            return MathF.Max(x0, x1) >= 0 && MathF.Min(x0, x1) <= _screen.Width
+                && MathF.Max(y0, y1) >= 0 && MathF.Min(y0, y1) <= _screen.Height;
+        }
         var a = Vector2.Transform(new Vector2(x, y), m);
         var b = Vector2.Transform(new Vector2(x + w, y), m);
         var c = Vector2.Transform(new Vector2(x, y + h), m);
@@ -319,7 +349,7 @@ public sealed class SceneRenderer : IFrameSystem
     private void AddSprite(SpriteRenderer r, in Matrix3x2 toScreen)
     {
         var s = r.Sprite;
-        if (s is null) return;
+        if (s is null || _targetsOnly) return;
         var tint = r.Color * r.Material.Color;
         if (tint.A <= 0f) return;
         SpriteRect(s, out float x, out float y, out float w, out float h);
@@ -335,6 +365,7 @@ public sealed class SceneRenderer : IFrameSystem
 
     private void AddMesh(MeshRenderer r, in Matrix3x2 toScreen)
     {
+        if (_targetsOnly) return;
         var mat = r.Material;
         var tint = r.Color * mat.Color;
         if (tint.A <= 0f) return;
@@ -364,6 +395,7 @@ public sealed class SceneRenderer : IFrameSystem
 
     private void AddGraphic(Graphic g, RectTransform rect, in Walk ctx, in Matrix3x2 toScreen)
     {
+        if (_targetsOnly && !g.RaycastTarget) return;
         var r = rect.Rect;
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
         if (w <= 0 || h <= 0) return;
@@ -405,7 +437,7 @@ public sealed class SceneRenderer : IFrameSystem
                 return;
         }
         var flags = ItemFlags.None;
-        if (visible && tint.A > 0f && OnScreen(in toScreen, x, y, w, h)) flags |= ItemFlags.Draw;
+        if (visible && !_targetsOnly && tint.A > 0f && OnScreen(in toScreen, x, y, w, h)) flags |= ItemFlags.Draw;
         if (g.RaycastTarget) flags |= ItemFlags.UiRaycast;
         if (flags == ItemFlags.None) return;
         ref var it = ref Add(g, ctx.CanvasLayer, ctx.CanvasOrder, RenderQueues.Transparent);
@@ -461,13 +493,13 @@ public sealed class SceneRenderer : IFrameSystem
         var list = DrawList;
         list.Clear();
         list.ClearColor = _camera?.BackgroundColor ?? list.ClearColor;
-        if (_sources.Length < _items.Length) Array.Resize(ref _sources, _items.Length);
+        if (_emitted.Length < _items.Length) Array.Resize(ref _emitted, _items.Length);
         for (int k = 0; k < _count; k++)
         {
             int idx = _order[k];
             ref var it = ref _items[idx];
             if ((it.Flags & ItemFlags.Draw) == 0) continue;
-            _sources[list.Count] = it.Source;
+            _emitted[list.Count] = idx;
             ref var cmd = ref list.Add();
             switch (it.Kind)
             {
@@ -478,7 +510,6 @@ public sealed class SceneRenderer : IFrameSystem
                 case ItemKind.Text: EmitText(ref cmd, in it); break;
             }
         }
-        if (list.Count < _sources.Length) Array.Clear(_sources, list.Count, _sources.Length - list.Count);
     }
 
     /// <summary>
@@ -490,6 +521,14 @@ public sealed class SceneRenderer : IFrameSystem
         var ex = new Vector2(m.M11, -m.M12);
         var ey = new Vector2(m.M21, -m.M22);
         cmd.Position = new Vector2(m.M31, _screen.Height - m.M32);
+        if (m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f)
+        {
+            // Unturned and unmirrored, the common case for interface elements.
+            cmd.Rotation = 0f;
+            cmd.Size = new Vector2(m.M11 * w, m.M22 * h);
+            cmd.Pivot = new Vector2(-x / w, (y + h) / h);
+            return;
+        }
         float lx = ex.Length(), ly = ey.Length();
         bool mirrored = ex.X * ey.Y - ex.Y * ey.X > 0f;
         if (mirrored)

@@ -7,6 +7,7 @@ namespace Tidepaint.Engine.UI;
 /// <summary>How a button shows its state on its target graphic.</summary>
 public enum ButtonTransition : byte
 {
+    /// <summary>No visual change.</summary>
     None,
     /// <summary>Multiplies the target graphic's colour by the state's colour of <see cref="Button.Colors"/>.</summary>
     ColorTint,
@@ -15,11 +16,22 @@ public enum ButtonTransition : byte
 }
 
 /// <summary>The visual state of a button.</summary>
-public enum SelectionState : byte { Normal, Highlighted, Pressed, Disabled }
+public enum SelectionState : byte
+{
+    /// <summary>Interactable, pointer elsewhere.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Highlighted,
+    /// <summary>The pointer went down on it and is held.</summary>
+    Pressed,
+    /// <summary>Not interactable.</summary>
+    Disabled,
+}
 
 /// <summary>The tint per state of a colour-tint button.</summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float Multiplier = 1f)
 {
+    /// <summary>White, slightly darker when highlighted, darker when pressed, darker and half transparent when disabled.</summary>
     public static readonly ColorBlock Default = new(
         Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.78f, 0.78f, 0.78f), new Color(0.78f, 0.78f, 0.78f, 0.5f));
 }
@@ -75,6 +87,7 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
         }
     }
 
+    /// <summary>How the state shows on the target graphic.</summary>
     public ButtonTransition Transition
     {
         get => _transition;
@@ -86,6 +99,7 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
         }
     }
 
+    /// <summary>The tints of the colour-tint transition.</summary>
     public ColorBlock Colors
     {
         get => _colors;
@@ -157,8 +171,10 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
         ApplyState();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => ApplyState();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         _pressed = false;
@@ -166,6 +182,7 @@ public sealed class Button : Behaviour, IPointerPressHandler, IPointerReleaseHan
         ClearVisuals();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Behaviour original)
     {
         var o = (Button)original;

@@ -40,11 +40,13 @@ public sealed class Canvas : Behaviour
     [Copied] private string _sortingLayerName = SortingLayer.UI;
     [Copied] private int _sortingLayer = SortingLayer.UIIndex;
 
+    /// <summary>Where the canvas lives (in front of the main camera by default).</summary>
     [field: Copied] public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
 
     /// <summary>Depth in front of the camera, in world units (camera mode).</summary>
     [field: Copied] public float PlaneDistance { get; set; } = 10f;
 
+    /// <summary>How canvas units become pixels.</summary>
     [field: Copied] public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The resolution the interface is authored for.</summary>

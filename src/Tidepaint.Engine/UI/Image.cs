@@ -25,6 +25,7 @@ public sealed class Image : Graphic
     /// <summary>The picture; a button's sprite swap shows its state pictures through <see cref="OverrideSprite"/> instead.</summary>
     [field: Copied] public Sprite? Sprite { get; set; }
 
+    /// <summary>How the sprite fills the rectangle.</summary>
     [field: Copied] public ImageType Type { get; set; }
 
     /// <summary>Shrink the picture inside the rectangle to keep the sprite's proportions.</summary>

@@ -8,9 +8,13 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>Builds a rectangle from its bottom-left corner and size.</summary>
     public static Rect FromMinSize(Vector2 min, Vector2 size) => new(min.X, min.Y, size.X, size.Y);
 
+    /// <summary>Bottom-left corner.</summary>
     public Vector2 Min => new(X, Y);
+    /// <summary>Top-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>Middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>Whether a point lies inside or on the edge.</summary>

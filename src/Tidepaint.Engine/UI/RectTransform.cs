@@ -108,7 +108,7 @@ public sealed class RectTransform : Behaviour
     public Vector2 Size => Rect.Size;
 
     /// <summary>Lays the element out in its parent's rectangle and drives the transform's local x and y.</summary>
-    internal void Layout(in Rect parent)
+    internal void Layout(Transform t, in Rect parent)
     {
         var pMin = parent.Min;
         var pSize = parent.Size;
@@ -116,7 +116,6 @@ public sealed class RectTransform : Behaviour
         var aMax = pMin + AnchorMax * pSize;
         var size = aMax - aMin + SizeDelta;
         var reference = aMin + (aMax - aMin) * Pivot;
-        var t = Transform;
         var lp = t.LocalPosition;
         var xy = new Vector2(lp.X, lp.Y);
         // Someone else moved the element since the last layout: keep that move.

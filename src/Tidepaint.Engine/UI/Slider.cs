@@ -5,7 +5,17 @@ using Tidepaint.Engine.Input;
 namespace Tidepaint.Engine.UI;
 
 /// <summary>Which way a slider's value grows.</summary>
-public enum SliderDirection : byte { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+public enum SliderDirection : byte
+{
+    /// <summary>Minimum at the left.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> chosen by dragging along a track.
@@ -36,12 +46,14 @@ public sealed class Slider : Behaviour, IPointerPressHandler, IPointerDragHandle
     /// <summary>Whether dragging changes the value.</summary>
     [field: Copied] public bool Interactable { get; set; } = true;
 
+    /// <summary>The value at the track's start.</summary>
     public float MinValue
     {
         get => _min;
         set { _min = value; Set(_value, true); }
     }
 
+    /// <summary>The value at the track's end.</summary>
     public float MaxValue
     {
         get => _max;
@@ -69,6 +81,7 @@ public sealed class Slider : Behaviour, IPointerPressHandler, IPointerDragHandle
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Which way the value grows.</summary>
     public SliderDirection Direction
     {
         get => _direction;
@@ -165,5 +178,6 @@ public sealed class Slider : Behaviour, IPointerPressHandler, IPointerDragHandle
         NormalizedValue = Reversed ? 1f - n : n;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Behaviour original) => OnValueChanged.CopyFrom(((Slider)original).OnValueChanged);
 }

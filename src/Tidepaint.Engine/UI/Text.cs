@@ -17,6 +17,7 @@ public sealed class Text : Graphic
 {
     [Copied] private string _value = "";
 
+    /// <summary>Creates a dark grey label.</summary>
     public Text() => Color = new Color(0.2f, 0.2f, 0.2f);
 
     /// <summary>The text shown (null reads as empty).</summary>
@@ -26,11 +27,13 @@ public sealed class Text : Graphic
         set => _value = value ?? "";
     }
 
+    /// <summary>The typeface.</summary>
     [field: Copied] public Font Font { get; set; } = Font.Default;
 
     /// <summary>Font size in canvas units (pixels at scale 1).</summary>
     [field: Copied] public float FontSize { get; set; } = 32f;
 
+    /// <summary>Placement of the text in the rectangle.</summary>
     [field: Copied] public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
 
     /// <summary>Wrap lines at the rectangle's width.</summary>

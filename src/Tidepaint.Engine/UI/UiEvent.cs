@@ -12,6 +12,7 @@ public sealed class UiEvent
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -32,6 +33,7 @@ public sealed class UiEvent
         _listeners = a;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners = [];
 
     /// <summary>Runs every listener.</summary>
@@ -54,8 +56,10 @@ public sealed class UiEvent<T>
 {
     private Action<T>[] _listeners = [];
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds a listener at the end.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -65,6 +69,7 @@ public sealed class UiEvent<T>
         _listeners = a;
     }
 
+    /// <summary>Removes the last registration of <paramref name="listener"/>, if any.</summary>
     public void RemoveListener(Action<T> listener)
     {
         int i = Array.LastIndexOf(_listeners, listener);
@@ -75,8 +80,10 @@ public sealed class UiEvent<T>
         _listeners = a;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners = [];
 
+    /// <summary>Runs every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
         var ls = _listeners;

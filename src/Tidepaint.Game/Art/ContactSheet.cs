@@ -36,9 +36,10 @@ public static class ContactSheet
         {
             ("Sands: sample groove, button thumbnail, brush / edge / background", 3 * 420, DrawSands),
             ("Stickers (on light sand and on dark sand)", ArtNames.StickerGroupCount * 250, DrawStickers),
-            ("Icons: bare, and on round buttons; draw/clear turned by scale (-1, -1)", 2 * 400, DrawIcons),
+            ("Icons: bare, and on round buttons; draw/clear turned by scale (-1, -1)", 2 * 320, DrawIcons),
             ("Pictures with words: English, then Chinese (same names under chinese/)", 2 * 230, DrawText),
             ("Scenes: splash background, main background, wave (over sand), hint, advert placeholders", 760, DrawScenes),
+            ("Wipe: mask (R), cover, and the wipe over the main background at cutoff 0.8, 0.5, 0.2 and 0", 300, DrawWipe),
             ("Controls: buttons, nine-slice pills and panels at two sizes, slider, lock overlay, sticker frame, progress bar", 760, DrawControls),
         };
         int height = 40 + sections.Sum(s => s.Height + 70);
@@ -110,14 +111,14 @@ public static class ContactSheet
         const int per = 17;
         for (int i = 0; i < icons.Length; i++)
         {
-            float x = 24 + (i % per) * 138, y = (i / per) * 400;
+            float x = 24 + (i % per) * 138, y = (i / per) * 320;
             s.Image(c, icons[i].Path, x, y, 120, 120);
             s.Image(c, ButtonColors[i % ButtonColors.Length], x, y + 150, 128, 128);
             s.Image(c, icons[i].Path, x + 22, y + 166, 84, 84);
             s.Label(c, icons[i].Path[(icons[i].Path.LastIndexOf('/') + 1)..], x, y + 300, 15);
         }
         // The draw/clear glyph as the button shows it in clear mode.
-        float fx = 24 + (icons.Length % per) * 138, fy = (icons.Length / per) * 400;
+        float fx = 24 + (icons.Length % per) * 138, fy = (icons.Length / per) * 320;
         s.Image(c, ArtNames.Controls.ButtonRoundWhite, fx, fy + 150, 128, 128);
         c.Save();
         c.Scale(-1, -1, fx + 64, fy + 208);
@@ -159,6 +160,33 @@ public static class ContactSheet
         s.Image(c, ArtNames.Textures.AdBanner, 24, 480, 640, 100);
         s.Image(c, ArtNames.Textures.AdNative, 700, 480, 400, 250);
         s.Image(c, ArtNames.Text.AdBadge, 1000, 490, 90, 50);
+    }
+
+    private static void DrawWipe(SKCanvas c, Sheet s)
+    {
+        s.Image(c, ArtNames.Textures.WipeMask, 24, 0, 400, 225);
+        s.Image(c, ArtNames.Textures.WipeCover, 440, 0, 400, 225);
+        var mask = s.Sprite(ArtNames.Textures.WipeMask);
+        var cover = s.Sprite(ArtNames.Textures.WipeCover);
+        var bg = s.Sprite(ArtNames.Textures.MainBackground);
+        if (mask == null || cover == null || bg == null) return;
+        float[] cutoffs = [0.8f, 0.5f, 0.2f, 0f];
+        for (int k = 0; k < cutoffs.Length; k++)
+        {
+            const int w = 360, h = 203;
+            var px = new uint[w * h];
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint m = mask.Texture.Pixels[(y * mask.Texture.Height / h) * mask.Texture.Width + x * mask.Texture.Width / w];
+                bool shown = (m & 0xFF) / 255f >= cutoffs[k];
+                var src = shown ? cover.Texture : bg.Texture;
+                px[y * w + x] = src.Pixels[(y * src.Height / h) * src.Width + x * src.Width / w];
+            }
+            using var b = SkiaPixels.ToBitmap(new Texture2D(w, h, px));
+            s.Bitmap(c, b, 860 + k * 380, 10, w, h);
+            s.Label(c, "cutoff " + cutoffs[k], 860 + k * 380, 240, 18);
+        }
     }
 
     private static void DrawControls(SKCanvas c, Sheet s)

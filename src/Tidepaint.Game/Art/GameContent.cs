@@ -44,21 +44,35 @@ public sealed class GameContent
     /// <param name="registry">Where the assets are registered.</param>
     /// <param name="cacheDir">Cache folder (see <see cref="DefaultCacheDir"/>), or null to always generate.</param>
     /// <param name="log">Receives diagnostic lines (cache rebuilds, missing fonts); never shown to the player.</param>
-    public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null)
+    public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null) =>
+        LoadInto(registry, cacheDir, log, null);
+
+    /// <summary>As above, running only the jobs whose key passes <paramref name="onlyJobs"/> (tests use small ones).</summary>
+    internal static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log, Func<string, bool>? onlyJobs)
     {
         log ??= _ => { };
         var onceLog = new OnceLog(log);
         var sw = Stopwatch.StartNew();
         var jobs = ContentJobs.All(onceLog);
+        if (onlyJobs != null) jobs = jobs.Where(j => onlyJobs(j.Key)).ToList();
+        if (cacheDir != null) ContentCache.RemoveLeftovers(cacheDir);
         var results = new IReadOnlyList<ContentItem>[jobs.Count];
         var misses = new string?[jobs.Count];
         var failures = new string?[jobs.Count];
+        var jobMs = new double[jobs.Count];
         string codeVersion = ContentVersion + "|" + typeof(GameContent).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
+            long t0 = Stopwatch.GetTimestamp();
+            try { RunJob(i); }
+            finally { jobMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+        });
+
+        void RunJob(int i)
+        {
             var job = jobs[i];
-            string version = codeVersion + "|" + job.Salt;
+            string version = codeVersion + "|" + job.Salt?.Invoke();
             if (cacheDir != null)
             {
                 var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i]);
@@ -88,7 +102,7 @@ public sealed class GameContent
             {
                 failures[i] = "cache not written: " + e.Message;
             }
-        });
+        }
 
         int registered = 0;
         var aliases = new List<AliasItem>();
@@ -123,7 +137,8 @@ public sealed class GameContent
             .Select(i => jobs[i].Key + " (" + misses[i] + ")").ToList();
         if (rebuilt.Count > 0) log("content cache rebuilt: " + string.Join(", ", rebuilt));
         foreach (var f in failures.Where(f => f != null)) log("content: " + f);
-        var report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, registered, sw.Elapsed);
+        var times = Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Key, i => jobMs[i]);
+        var report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, registered, sw.Elapsed, times);
         return new GameContent(registry, report);
     }
 
@@ -153,7 +168,13 @@ public sealed class GameContent
 }
 
 /// <summary>Figures of one content load.</summary>
-public sealed record ContentLoadReport(int Jobs, int FromCache, int Built, int Registered, TimeSpan Elapsed);
+public sealed record ContentLoadReport(
+    int Jobs, int FromCache, int Built, int Registered, TimeSpan Elapsed, IReadOnlyDictionary<string, double> JobMilliseconds)
+{
+    /// <summary>One line for the log: "23 jobs (23 from cache, 0 built), 171 assets in 41 ms".</summary>
+    public override string ToString() =>
+        $"{Jobs} jobs ({FromCache} from cache, {Built} built), {Registered} assets in {Elapsed.TotalMilliseconds:0} ms";
+}
 
 /// <summary>Passes each distinct line to the log once (font warnings come from several jobs).</summary>
 internal sealed class OnceLog(Action<string> log)

@@ -3,6 +3,7 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Painting;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Game.Adverts;
@@ -82,7 +83,9 @@ public sealed class PaintEngineSetup : Behaviour
         var input = Input;
         var p = input.PointerPosition;
         var screen = Engine.Screen;
-        if (input.PointerHeld && (p.X < 130 || p.X > screen.Width - 130 || p.Y < 150) && !menuTriggerSent)
+        // A finger on the menu's own buttons or slider is not drawing; hiding the menu would pull them from under it.
+        bool onMenu = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
+        if (input.PointerHeld && !onMenu && (p.X < 130 || p.X > screen.Width - 130 || p.Y < 150) && !menuTriggerSent)
         {
             SetMenuShown(false);
             menuTriggerSent = true;

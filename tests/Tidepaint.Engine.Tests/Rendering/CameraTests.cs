@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 
 namespace Tidepaint.Engine.Tests.Rendering;
@@ -29,5 +30,26 @@ public class CameraTests
         Assert.Equal(height, cam.WorldToScreen(new Vector3(2f, 4f, 0f)).Y, 2);
         Assert.Equal(10f * width / height, cam.ViewRect.Size.X, 3);
         Assert.Equal((float)width / height, cam.Aspect, 4);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_first_active_one_and_follows_activation()
+    {
+        using var f = new ScreenFixture();
+        var first = f.Camera!;
+        var second = new GameObject("Second").AddComponent<Camera>();
+        Assert.Same(first, Camera.Main);
+        first.GameObject.SetActive(false);
+        Assert.Same(second, Camera.Main);
+        first.GameObject.SetActive(true);
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        GameObject.Destroy(second.GameObject);
+        f.Frame();
+        Assert.Null(Camera.Main);
+
+        using var other = new ScreenFixture(); // another runtime on this thread has its own main camera
+        Assert.Same(other.Camera, Camera.Main);
     }
 }

@@ -18,7 +18,10 @@ internal static class ContentCache
 
     public static string FilePath(string dir, string key) => Path.Combine(dir, key + ".tpc");
 
-    /// <summary>Reads a job's items; on any mismatch returns null and says why.</summary>
+    /// <summary>
+    /// Reads a job's items; on any mismatch returns null and says why. Pixels and samples are read straight
+    /// into their final arrays while the checksum runs along, so each byte is touched once.
+    /// </summary>
     public static IReadOnlyList<ContentItem>? TryRead(string dir, string key, string version, out string? miss)
     {
         string path = FilePath(dir, key);
@@ -29,32 +32,44 @@ internal static class ContentCache
         }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (bytes.Length < Magic.Length + 12 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            long bodyLength = file.Length - 8;
+            if (bodyLength < Magic.Length + 5)
             {
                 miss = "damaged";
                 return null;
             }
-            ulong stored = BitConverter.ToUInt64(bytes, bytes.Length - 8);
-            if (Checksum(bytes.AsSpan(0, bytes.Length - 8)) != stored)
+            var body = new HashingReader(file, bodyLength);
+            Span<byte> magic = stackalloc byte[Magic.Length];
+            body.ReadExactly(magic);
+            if (!magic.SequenceEqual(Magic))
             {
                 miss = "damaged";
                 return null;
             }
-            using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, bytes.Length - 8 - Magic.Length), Encoding.UTF8);
+            using var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadString() != version)
             {
                 miss = "stale";
                 return null;
             }
             int count = reader.ReadInt32();
+            if (count < 0 || count > 10_000) throw new InvalidDataException("bad item count");
             var items = new List<ContentItem>(count);
-            for (int i = 0; i < count; i++) items.Add(ReadItem(reader));
+            for (int i = 0; i < count; i++) items.Add(ReadItem(reader, body));
+            if (body.Position != bodyLength) throw new InvalidDataException("trailing bytes");
+            Span<byte> stored = stackalloc byte[8];
+            file.ReadExactly(stored);
+            if (BitConverter.ToUInt64(stored) != body.Hash.Finish())
+            {
+                miss = "damaged";
+                return null;
+            }
             miss = null;
             return items;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException
-                                      or FormatException or ArgumentException or InvalidDataException)
+                                      or FormatException or ArgumentException or InvalidDataException or OverflowException)
         {
             miss = "damaged";
             return null;
@@ -73,13 +88,30 @@ internal static class ContentCache
             w.Write(items.Count);
             foreach (var item in items) WriteItem(w, item);
         }
-        ulong sum = Checksum(ms.GetBuffer().AsSpan(0, (int)ms.Length));
+        var hash = new Checksum64();
+        hash.Add(ms.GetBuffer().AsSpan(0, (int)ms.Length));
+        ulong sum = hash.Finish();
         ms.Write(BitConverter.GetBytes(sum));
         string final = FilePath(dir, key);
         string tmp = final + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             f.Write(ms.GetBuffer(), 0, (int)ms.Length);
         File.Move(tmp, final, overwrite: true);
+    }
+
+    /// <summary>Deletes temporary files that a start killed while writing left behind (older than an hour).</summary>
+    public static void RemoveLeftovers(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFiles(dir, "*.tpc.*.tmp"))
+                if (File.GetLastWriteTimeUtc(f) < DateTime.UtcNow.AddHours(-1)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost disk space; the next start tries again.
+        }
     }
 
     private static void WriteItem(BinaryWriter w, ContentItem item)
@@ -131,7 +163,7 @@ internal static class ContentCache
         }
     }
 
-    private static ContentItem ReadItem(BinaryReader r)
+    private static ContentItem ReadItem(BinaryReader r, Stream raw)
     {
         byte kind = r.ReadByte();
         string folder = r.ReadString(), name = r.ReadString();
@@ -148,9 +180,10 @@ internal static class ContentCache
                 float ppu = r.ReadSingle();
                 var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
                 if (w <= 0 || h <= 0 || w > 8192 || h > 8192) throw new InvalidDataException("bad texture size");
-                var pixels = new uint[w * h];
-                ReadExactly(r, MemoryMarshal.AsBytes(pixels.AsSpan()));
-                var tex = new Texture2D(w, h, pixels, texName) { Repeat = (flags & 1) != 0, Smooth = (flags & 2) != 0 };
+                if ((long)w * h * 4 > raw.Length - raw.Position) throw new EndOfStreamException();
+                // Read into the texture's own pixel store: one allocation, filled once.
+                var tex = new Texture2D(w, h, texName) { Repeat = (flags & 1) != 0, Smooth = (flags & 2) != 0 };
+                raw.ReadExactly(MemoryMarshal.AsBytes(tex.Pixels.AsSpan()));
                 var sprite = new Sprite(tex, rect, pivot, ppu, spriteName) { Border = border };
                 return new SpriteItem(folder, name, sprite);
             }
@@ -158,9 +191,9 @@ internal static class ContentCache
             {
                 string clipName = r.ReadString();
                 int rate = r.ReadInt32(), channels = r.ReadInt32(), count = r.ReadInt32();
-                if (count < 0 || count > 50_000_000) throw new InvalidDataException("bad sample count");
+                if (count < 0 || (long)count * 4 > raw.Length - raw.Position) throw new InvalidDataException("bad sample count");
                 var samples = new float[count];
-                ReadExactly(r, MemoryMarshal.AsBytes(samples.AsSpan()));
+                raw.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
                 return new ClipItem(folder, name, new AudioClip(clipName, samples, rate, channels));
             }
             case KindAlias:
@@ -170,28 +203,89 @@ internal static class ContentCache
         }
     }
 
-    private static void ReadExactly(BinaryReader r, Span<byte> dst)
+    /// <summary>
+    /// A read-only view of the first <c>length</c> bytes of a stream that feeds everything read through a
+    /// <see cref="Checksum64"/>.
+    /// </summary>
+    private sealed class HashingReader(Stream inner, long length) : Stream
     {
-        if (r.BaseStream.Read(dst) != dst.Length) throw new EndOfStreamException();
+        private long _position;
+
+        public Checksum64 Hash { get; } = new();
+
+        public override int Read(Span<byte> buffer)
+        {
+            if (buffer.Length > length - _position) buffer = buffer[..(int)(length - _position)];
+            int n = inner.Read(buffer);
+            Hash.Add(buffer[..n]);
+            _position += n;
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => length;
+        public override long Position { get => _position; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}
+
+/// <summary>
+/// A fast 64-bit checksum (four independent lanes of multiply-rotate over 32-byte blocks), fed in pieces of
+/// any size; enough to catch a damaged or cut-off file.
+/// </summary>
+internal sealed class Checksum64
+{
+    private const ulong K = 0x9E3779B97F4A7C15UL;
+    private ulong _h0 = 1, _h1 = 2, _h2 = 3, _h3 = 4;
+    private long _length;
+    private readonly byte[] _carry = new byte[32];
+    private int _carried;
+
+    public void Add(ReadOnlySpan<byte> data)
+    {
+        _length += data.Length;
+        if (_carried > 0)
+        {
+            int take = Math.Min(32 - _carried, data.Length);
+            data[..take].CopyTo(_carry.AsSpan(_carried));
+            _carried += take;
+            data = data[take..];
+            if (_carried < 32) return;
+            Blocks(_carry);
+            _carried = 0;
+        }
+        int whole = data.Length & ~31;
+        Blocks(data[..whole]);
+        data[whole..].CopyTo(_carry);
+        _carried = data.Length - whole;
     }
 
-    /// <summary>A fast 64-bit checksum (four independent lanes of multiply-rotate), enough to catch damage.</summary>
-    public static ulong Checksum(ReadOnlySpan<byte> data)
+    private void Blocks(ReadOnlySpan<byte> data)
     {
-        const ulong k = 0x9E3779B97F4A7C15UL;
-        ulong h0 = 1, h1 = 2, h2 = 3, h3 = 4;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        int i = 0;
-        for (; i + 4 <= words.Length; i += 4)
+        var w = MemoryMarshal.Cast<byte, ulong>(data);
+        ulong h0 = _h0, h1 = _h1, h2 = _h2, h3 = _h3;
+        for (int i = 0; i + 4 <= w.Length; i += 4)
         {
-            h0 = BitOperations.RotateLeft((h0 ^ words[i]) * k, 31);
-            h1 = BitOperations.RotateLeft((h1 ^ words[i + 1]) * k, 31);
-            h2 = BitOperations.RotateLeft((h2 ^ words[i + 2]) * k, 31);
-            h3 = BitOperations.RotateLeft((h3 ^ words[i + 3]) * k, 31);
+            h0 = BitOperations.RotateLeft((h0 ^ w[i]) * K, 31);
+            h1 = BitOperations.RotateLeft((h1 ^ w[i + 1]) * K, 31);
+            h2 = BitOperations.RotateLeft((h2 ^ w[i + 2]) * K, 31);
+            h3 = BitOperations.RotateLeft((h3 ^ w[i + 3]) * K, 31);
         }
-        for (; i < words.Length; i++) h0 = BitOperations.RotateLeft((h0 ^ words[i]) * k, 31);
-        for (int b = words.Length * 8; b < data.Length; b++) h1 = BitOperations.RotateLeft((h1 ^ data[b]) * k, 31);
-        ulong h = h0 ^ BitOperations.RotateLeft(h1, 17) ^ BitOperations.RotateLeft(h2, 34) ^ BitOperations.RotateLeft(h3, 51);
-        return (h ^ (ulong)data.Length) * k;
+        (_h0, _h1, _h2, _h3) = (h0, h1, h2, h3);
+    }
+
+    public ulong Finish()
+    {
+        ulong h0 = _h0, h1 = _h1;
+        for (int b = 0; b < _carried; b++) h1 = BitOperations.RotateLeft((h1 ^ _carry[b]) * K, 31);
+        h0 = BitOperations.RotateLeft(h0 ^ (ulong)_carried, 7);
+        ulong h = h0 ^ BitOperations.RotateLeft(h1, 17) ^ BitOperations.RotateLeft(_h2, 34) ^ BitOperations.RotateLeft(_h3, 51);
+        return (h ^ (ulong)_length) * K;
     }
 }

@@ -17,7 +17,7 @@ internal sealed record AliasItem(string Folder, string Name, string Target) : Co
 
 /// <summary>
 /// A unit of generation and of caching: its items are built together, stored in one cache file and
-/// rebuilt together. <paramref name="Salt"/> is added to the cache key for inputs outside the code
-/// (the fonts found on this machine).
+/// rebuilt together. <paramref name="Salt"/>, when given, is added to the cache key for inputs outside the
+/// code (the fonts found on this machine); it is asked for inside the job, so slow look-ups run in parallel.
 /// </summary>
-internal sealed record ContentJob(string Key, Func<IReadOnlyList<ContentItem>> Build, string Salt = "");
+internal sealed record ContentJob(string Key, Func<IReadOnlyList<ContentItem>> Build, Func<string>? Salt = null);

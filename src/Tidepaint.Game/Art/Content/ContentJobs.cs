@@ -2,6 +2,8 @@ using Tidepaint.Game.Art.Core;
 using Tidepaint.Game.Art.Sands;
 using Tidepaint.Game.Art.Stickers;
 using Tidepaint.Game.Art.Ui;
+using Tidepaint.Game.Art.Wipe;
+using Tidepaint.Game.Sound;
 
 namespace Tidepaint.Game.Art.Content;
 
@@ -10,7 +12,10 @@ internal static class ContentJobs
 {
     public static List<ContentJob> All(OnceLog log)
     {
-        var jobs = new List<ContentJob>();
+        var jobs = new List<ContentJob>
+        {
+            new("music", BuildMusic),
+        };
         for (int i = 0; i < ArtNames.SandCount; i++)
         {
             int sand = i;
@@ -24,8 +29,10 @@ internal static class ContentJobs
         jobs.Add(new ContentJob("icons", BuildIcons));
         jobs.Add(new ContentJob("controls", BuildControls));
         jobs.Add(new ContentJob("scenes", BuildScenes));
-        var fonts = Fonts.Find(log.Write);
-        jobs.Add(new ContentJob("text", () => BuildText(fonts), fonts.Key));
+        jobs.Add(new ContentJob("wipe", BuildWipe));
+        jobs.Add(new ContentJob("sound-effects", BuildSoundEffects));
+        var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
+        jobs.Add(new ContentJob("text", () => BuildText(fonts.Value), () => fonts.Value.Key));
         return jobs;
     }
 
@@ -67,6 +74,37 @@ internal static class ContentJobs
             items[i] = Sprite(p.Path, bmp, p.Border);
         });
         return items;
+    }
+
+    public static IReadOnlyList<ContentItem> BuildMusic() =>
+        [Clip(SoundNames.GameplayMusic, MusicLoop.Render())];
+
+    public static IReadOnlyList<ContentItem> BuildSoundEffects()
+    {
+        var clips = new float[3][];
+        Parallel.Invoke(
+            () => clips[0] = SoundEffects.Click(),
+            () => clips[1] = SoundEffects.Wave(),
+            () => clips[2] = SoundEffects.Shutter());
+        return [Clip(SoundNames.ButtonClick, clips[0]), Clip(SoundNames.Wave, clips[1]), Clip(SoundNames.TakePhoto, clips[2])];
+    }
+
+    private static ClipItem Clip(string path, float[] samples)
+    {
+        int slash = path.LastIndexOf('/');
+        string name = path[(slash + 1)..];
+        return new ClipItem(path[..slash], name, new Engine.Assets.AudioClip(name, samples, Synth.SampleRate, 1));
+    }
+
+    public static IReadOnlyList<ContentItem> BuildWipe()
+    {
+        var mask = Sprites.FromPixels("WipeMask", WipeArt.MaskWidth, WipeArt.MaskHeight, WipeArt.Mask());
+        using var cover = WipeArt.Cover();
+        return
+        [
+            new SpriteItem(ArtNames.Textures.Folder, "WipeMask", mask),
+            Sprite(ArtNames.Textures.WipeCover, cover),
+        ];
     }
 
     /// <summary>English texts of the pictures with words, and their Chinese versions.</summary>

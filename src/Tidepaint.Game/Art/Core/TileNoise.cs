@@ -68,4 +68,34 @@ internal readonly struct TileNoise
         }
         return sum / norm;
     }
+
+    /// <summary>
+    /// <see cref="Fbm"/> over a whole square picture, evaluated every <paramref name="step"/> pixels and
+    /// filled in bilinearly with wrap-around (still seamless). For smooth fields whose finest octave is much
+    /// coarser than the step this is indistinguishable and many times cheaper.
+    /// </summary>
+    public static float[] FbmField(int size, int cells, int octaves, uint seed, int step, float gain = 0.5f)
+    {
+        int g = size / step;
+        var grid = new float[g * g];
+        Parallel.For(0, g, gy =>
+        {
+            for (int gx = 0; gx < g; gx++) grid[gy * g + gx] = Fbm(gx * step, gy * step, size, cells, octaves, seed, gain);
+        });
+        var field = new float[size * size];
+        Parallel.For(0, size, y =>
+        {
+            int y0 = y / step, y1 = (y0 + 1) % g;
+            float fy = (y - y0 * step) / (float)step;
+            for (int x = 0; x < size; x++)
+            {
+                int x0 = x / step, x1 = (x0 + 1) % g;
+                float fx = (x - x0 * step) / (float)step;
+                float a = grid[y0 * g + x0] + (grid[y0 * g + x1] - grid[y0 * g + x0]) * fx;
+                float b = grid[y1 * g + x0] + (grid[y1 * g + x1] - grid[y1 * g + x0]) * fx;
+                field[y * size + x] = a + (b - a) * fy;
+            }
+        });
+        return field;
+    }
 }

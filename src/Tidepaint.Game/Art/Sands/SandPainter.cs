@@ -17,23 +17,26 @@ internal static class SandPainter
     private const float Tau = MathF.PI * 2f;
 
     /// <summary>The undisturbed sand: wind ripples, patches and scattered specks.</summary>
-    public static uint[] Background(SandTheme t, uint seed)
+    public static uint[] Background(SandTheme t, uint seed, int n = BackgroundSize)
     {
-        const int n = BackgroundSize;
         var img = new FloatImage(n, n);
+        // Smooth fields on a coarse grid: their finest octaves are 16 pixels or larger.
+        var tone = TileNoise.FbmField(n, 4, 5, seed + 1, 4);
+        var warp = TileNoise.FbmField(n, 2, 3, seed + 2, 4);
+        var swell = TileNoise.FbmField(n, 3, 2, seed + 3, 4);
+        var tint = TileNoise.FbmField(n, t.Tint == SandTint.Rainbow ? 2 : 3, 3, seed + (t.Tint == SandTint.Rainbow ? 9u : 11u), 4);
         img.Fill((x, y) =>
         {
-            var c = Base(t, t.Background, x, y, n, bands: 4, sat: 0.40f, val: 0.98f, seed);
-            float tone = TileNoise.Fbm(x, y, n, 4, 5, seed + 1) * 0.09f;
-            float phase = Tau * (11f * x + 5f * y) / n + 2.6f * TileNoise.Fbm(x, y, n, 2, 3, seed + 2);
+            int i = y * n + x;
+            var c = Base(t, t.Background, x, y, n, bands: 4, sat: 0.40f, val: 0.98f, tint[i]);
+            float phase = Tau * (11f * x + 5f * y) / n + 2.6f * warp[i];
             // Lit faces of the ripples are broad, shadowed ones narrow, as wind ripples are.
             float s = MathF.Sin(phase);
-            float ripple = t.Ripple * (s > 0 ? s * 0.7f : s * 1.1f) * (0.6f + 0.4f * TileNoise.Fbm(x, y, n, 3, 2, seed + 3));
-            float grain = Grain(x, y, seed, t.Grain);
-            return c.Shade(tone + ripple + grain);
+            float ripple = t.Ripple * (s > 0 ? s * 0.7f : s * 1.1f) * (0.6f + 0.4f * swell[i]);
+            return c.Shade(tone[i] * 0.09f + ripple + Grain(x, y, seed, t.Grain));
         });
         var rng = new Rng(seed + 100);
-        Specks(img, t, ref rng, t.SpeckDensity, 0.6f, 1.5f, subdue: 0f, shaded: false);
+        Specks(img, t, ref rng, t.SpeckDensity, 0.6f, t.SpeckSize, subdue: 0f, shaded: t.SpeckSize > 2f);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle, 2.5f, 5.5f);
         if (t.Bits == SandBits.Sprinkles) Sprinkles(img, t.Specks, ref rng, 0.0011f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.0012f, 0.8f);
@@ -47,16 +50,16 @@ internal static class SandPainter
         var img = new FloatImage(n, n);
         img.Fill((x, y) =>
         {
-            var c = Base(t, t.Groove, x, y, n, bands: 1, sat: 0.55f, val: 0.80f, seed);
+            var c = Base(t, t.Groove, x, y, n, bands: 1, sat: 0.55f, val: 0.80f, TintNoise(t, x, y, n, seed));
             float tone = TileNoise.Fbm(x, y, n, 4, 4, seed + 1) * 0.05f;
             // Damp sand shines a little where water gathers.
             float wet = MathF.Max(0, TileNoise.Fbm(x, y, n, 2, 3, seed + 5)) * (t.Bits == SandBits.Sprinkles ? 0.16f : 0.07f);
-            float grain = (Hash.Unit(x, y, seed + 7) - 0.5f) * 1.6f * t.Grain
-                          + (Hash.Unit(x >> 1, y >> 1, seed + 6) - 0.5f) * 0.6f * t.Grain;
+            float grain = (Hash.Unit(x, y, seed + 7) - 0.5f) * 2.0f * t.Grain
+                          + (Hash.Unit(x >> 1, y >> 1, seed + 6) - 0.5f) * 0.8f * t.Grain;
             return c.Shade(tone + wet + grain);
         });
         var rng = new Rng(seed + 200);
-        Specks(img, t, ref rng, t.SpeckDensity * 0.6f, 0.5f, 0.9f, subdue: 0.5f, shaded: false);
+        Specks(img, t, ref rng, t.SpeckDensity * 1.0f, 0.5f, 0.9f, subdue: 0.35f, shaded: false);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle * 0.5f, 1.5f, 3.5f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.012f, 1.0f);
         return img.ToPixels();
@@ -69,31 +72,34 @@ internal static class SandPainter
         var img = new FloatImage(n, n);
         img.Fill((x, y) =>
         {
-            var c = Base(t, t.Rim, x, y, n, bands: 1, sat: 0.30f, val: 1.0f, seed);
+            var c = Base(t, t.Rim, x, y, n, bands: 1, sat: 0.30f, val: 1.0f, TintNoise(t, x, y, n, seed));
             float tone = TileNoise.Fbm(x, y, n, 4, 4, seed + 1) * 0.05f;
             return c.Shade(tone + Grain(x, y, seed, t.Grain * 0.8f));
         });
         var rng = new Rng(seed + 300);
         HeapedGrains(img, t, ref rng, 0.085f);
-        Specks(img, t, ref rng, t.SpeckDensity * 0.8f, 0.7f, 1.4f, subdue: 0.15f, shaded: true);
+        Specks(img, t, ref rng, t.SpeckDensity * 0.8f, 0.7f, MathF.Max(1.4f, t.SpeckSize * 0.8f), subdue: 0.15f, shaded: true);
         Sparkles(img, t.SparkleColor, ref rng, t.Sparkle * 1.2f, 2f, 4.5f);
         if (t.Bits == SandBits.Sprinkles) Sprinkles(img, t.Specks, ref rng, 0.0006f);
         if (t.Bits == SandBits.Glow) Glows(img, ref rng, 0.003f, 0.8f);
         return img.ToPixels();
     }
 
-    private static Rgb Base(SandTheme t, Rgb plain, int x, int y, int n, int bands, float sat, float val, uint seed)
+    /// <summary>The noise that drives <see cref="Base"/>: hue wobble for rainbow sand, patches otherwise.</summary>
+    private static float TintNoise(SandTheme t, int x, int y, int n, uint seed) =>
+        t.Tint == SandTint.Rainbow ? TileNoise.Fbm(x, y, n, 2, 3, seed + 9) : TileNoise.Fbm(x, y, n, 3, 3, seed + 11);
+
+    private static Rgb Base(SandTheme t, Rgb plain, int x, int y, int n, int bands, float sat, float val, float noise)
     {
         if (t.Tint == SandTint.Rainbow)
         {
             // Whole turns of the hue circle across the picture keep the bands seamless.
-            float hue = (x + y) / (float)n * bands + 0.10f * TileNoise.Fbm(x, y, n, 2, 3, seed + 9);
+            float hue = (x + y) / (float)n * bands + 0.10f * noise;
             return Rgb.FromHsv(hue, sat, val);
         }
         if (t.Patch is { } patch)
         {
-            float p = TileNoise.Fbm(x, y, n, 3, 3, seed + 11);
-            float w = Math.Clamp((p - 0.05f) * 1.6f, 0f, 1f) * 0.45f;
+            float w = Math.Clamp((noise - 0.05f) * 1.6f, 0f, 1f) * 0.45f;
             return plain.Lerp(patch, w);
         }
         return plain;

@@ -38,4 +38,5 @@ internal sealed record SandTheme(
     Rgb SparkleColor,
     SandTint Tint = SandTint.Plain,
     SandBits Bits = SandBits.None,
-    Rgb? Patch = null);
+    Rgb? Patch = null,
+    float SpeckSize = 1.5f);

@@ -125,7 +125,8 @@ internal static class ControlArt
         new(path, Doc(256, 256, $$"""
             <rect x="10" y="22" width="236" height="226" rx="58" fill="#3A2E5C" fill-opacity="0.28" stroke="none"/>
             <rect x="10" y="10" width="236" height="226" rx="58" fill="@{{hex[1..]}}" stroke-width="10"/>
-            <rect x="26" y="26" width="204" height="194" rx="44" fill="none" stroke="{{edge}}" stroke-width="6" stroke-dasharray="2 14"/>
+            <rect x="27" y="27" width="202" height="192" rx="43" fill="none" stroke="{{edge}}" stroke-width="5"/>
+            <rect x="21" y="21" width="214" height="204" rx="49" fill="none" stroke="#FFFFFF" stroke-opacity="0.7" stroke-width="4"/>
             <rect x="44" y="24" width="110" height="12" rx="6" {GLOSS}/>
             """), 256, 256, new Vector4(84, 84, 84, 84));
 

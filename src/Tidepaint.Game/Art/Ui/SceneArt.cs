@@ -22,13 +22,13 @@ internal static class SceneArt
     }
 
     /// <summary>A sticker drawing (no die-cut) placed on a scene.</summary>
-    private static string Prop(int group, int index, float x, float y, float scale, float rotate = 0) =>
+    public static string Prop(int group, int index, float x, float y, float scale, float rotate = 0) =>
         $"<g transform=\"translate({N(x)} {N(y)}) rotate({N(rotate)}) scale({N(scale)}) translate(-128 -128)\">{StickerSet.Bodies(group)[index]}</g>";
 
     private static string Sky(string id, string top, string bottom) =>
         $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
 
-    private static string Dots(uint seed, int count, float x0, float y0, float w, float h, string color, float rMin, float rMax)
+    public static string Dots(uint seed, int count, float x0, float y0, float w, float h, string color, float rMin, float rMax)
     {
         var rng = new Rng(seed);
         var sb = new StringBuilder();
@@ -135,9 +135,9 @@ internal static class SceneArt
 
     /// <summary>A friendly pointing hand with two tap rings round the fingertip.</summary>
     private static string Hint() => Doc(256, 256, $$"""
-        <path d="M56 58 A44 44 0 0 1 136 40" fill="none" stroke="#FFFFFF" stroke-width="10" stroke-opacity="0.95"/>
-        <path d="M36 58 A64 64 0 0 1 150 24" fill="none" stroke="#FFFFFF" stroke-width="8" stroke-opacity="0.6"/>
-        <g transform="rotate(-18 128 150)">
+        <path d="M60 66 A40 40 0 0 1 134 50" fill="none" stroke="#FFFFFF" stroke-width="10" stroke-opacity="0.95"/>
+        <path d="M42 64 A58 58 0 0 1 146 34" fill="none" stroke="#FFFFFF" stroke-width="8" stroke-opacity="0.6"/>
+        <g transform="translate(128 140) scale(0.86) rotate(-18) translate(-128 -140)">
         <rect x="84" y="30" width="46" height="130" rx="23" fill="@FFE0C2"/>
         <path d="M70 138 Q70 112 94 112 H190 Q214 112 214 140 V180 Q214 236 158 240 H120 Q72 238 64 196 Z" fill="@FFE0C2"/>
         <path d="M130 114 Q130 96 148 96 Q166 96 166 114 V132 M166 118 Q166 102 182 102 Q198 102 198 118 V138" fill="@FFE0C2"/>

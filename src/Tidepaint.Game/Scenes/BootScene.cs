@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Animation;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Audio;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.Adverts;
+using Tidepaint.Game.App;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Sound;
+
+namespace Tidepaint.Game.Scenes;
+
+/// <summary>
+/// The first scene: creates the objects that live for the whole run (global state, advert manager with its
+/// canvas, the transition wipe, the sound manager) and then leaves for the splash screen.
+/// </summary>
+internal static class BootScene
+{
+    public static void Build(Scene scene)
+    {
+        SceneKit.MainCamera();
+        new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
+        BuildAdManager();
+        BuildWipe();
+        BuildSoundManager();
+
+        // The first scene's control: an animation event leaves for the splash screen.
+        var intro = new GameObject("IntroLoading");
+        intro.AddComponent<IntroLoading>();
+        intro.AddComponent<Animator>().Controller = IntroController;
+    }
+
+    private static readonly AnimatorController IntroController = AnimatorController.Build("Intro", c =>
+        c.State("Intro", new AnimationClip("Intro").Event(0.1f, nameof(IntroLoading.LoadSpashScreen))));
+
+    private static void BuildAdManager()
+    {
+        var go = new GameObject(ObjectNames.ADManager);
+        var canvas = SceneKit.Canvas(ObjectNames.CanvasAD, order: 100);
+        canvas.SortingLayerName = SortingLayer.Overlay;
+        canvas.Transform.SetParent(go.Transform, keepWorld: false);
+        var logo = SceneKit.Picture("Image", canvas.Transform, ArtNames.Textures.SplashBackground, raycast: true);
+        SceneKit.Fill(SceneKit.Rect(logo.GameObject));
+        var mark = SceneKit.Picture("Logo", logo.Transform, ArtNames.Text.Logo);
+        mark.PreserveAspect = true;
+        SceneKit.Place(mark, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 380));
+        logo.GameObject.SetActive(false);
+        var test = SceneKit.Holder("ADTest", canvas.Transform);
+        foreach (var name in ADManager.AdTestChildren)
+        {
+            var placeholder = Ui.CreateElement(name, test.Transform);
+            placeholder.SizeDelta = name == "bannerTest" ? new Vector2(728, 90) : new Vector2(400, 300);
+            placeholder.GameObject.SetActive(false);
+        }
+        var ads = go.AddComponent<ADManager>();
+        ads.Locale_area = BuildSettings.Market;
+    }
+
+    private static void BuildWipe()
+    {
+        var holder = new GameObject(ObjectNames.TransScreenHolder);
+        holder.AddComponent<TransitionScreenScript>();
+        var screen = GameObject.Create("TransitionScreen", holder.Transform);
+        var mesh = screen.AddComponent<MeshRenderer>();
+        mesh.CoverScreen = true;
+        mesh.SortingLayerName = SortingLayer.Overlay;
+        mesh.SortingOrder = 50;
+        var registry = Runtime.Current!.Resources;
+        mesh.Material = Material.CreateWipe(
+            registry.Load<Sprite>(ArtNames.Textures.WipeCover)?.Texture,
+            registry.Load<Sprite>(ArtNames.Textures.WipeMask)?.Texture);
+        mesh.Material.SetFloat(Material.CutoffProperty, 1f);
+        screen.SetActive(false);
+    }
+
+    private static void BuildSoundManager()
+    {
+        var go = new GameObject(ObjectNames.SoundManager);
+        var sm = go.AddComponent<SoundManager>();
+        sm.buttonClick = Source(go, "ButtonClick", SoundNames.ButtonClick, loop: false, volume: 0.8f);
+        sm.gameplayMusic = Source(go, "GameplayMusic", SoundNames.GameplayMusic, loop: true, volume: 0.45f);
+        sm.waveSound = Source(go, "WaveSound", SoundNames.Wave, loop: false, volume: 0.8f);
+        sm.takePhotoSound = Source(go, "TakePhotoSound", SoundNames.TakePhoto, loop: false, volume: 0.8f);
+    }
+
+    private static AudioSource Source(GameObject parent, string name, string clip, bool loop, float volume)
+    {
+        var child = GameObject.Create(name, parent.Transform);
+        var s = child.AddComponent<AudioSource>();
+        s.Clip = Runtime.Current!.Resources.Load<AudioClip>(clip);
+        if (s.Clip is null) Log.Warning($"scene content: sound '{clip}' is missing");
+        s.Loop = loop;
+        s.Volume = volume;
+        return s;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Animation;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Painting;
+using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.App;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Menus;
+
+namespace Tidepaint.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene: the sand behind a square transparent canvas as wide as the window, and the
+/// interface: home button on the left, brush size and the draw/clear toggle on the right.
+/// </summary>
+internal static class GameplayContent
+{
+    /// <summary>Brush-size slider range: thin grooves to a finger-wide trench.</summary>
+    public const float BrushMin = 1f, BrushMax = 12f;
+
+    /// <summary>The main menu's two button columns pop away (scale to zero) when "MenuShown" is false.</summary>
+    private static readonly AnimatorController MainMenuController = AnimatorController.BoolSwitch(
+        PaintEngineSetup.MenuShown,
+        "Hidden", new AnimationClip("Hidden")
+            .Scale("LeftButtonsHolder", (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
+            .Scale("RightButtonsHolder", (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
+        "Shown", new AnimationClip("Shown")
+            .Scale("LeftButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
+            .Scale("RightButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack)),
+        defaultValue: true);
+
+    private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
+    {
+        var idle = c.State("Idle");
+        var arriving = c.State("Arriving", new AnimationClip("Arriving")
+            .Scale("", (0f, new Vector3(0.5f, 0.5f, 1)), (0.4f, Vector3.One, Ease.OutBack)));
+        c.DefaultState(idle);
+    });
+
+    public static void Build(Scene scene)
+    {
+        SceneKit.MainCamera();
+
+        var bgPlane = new GameObject(ObjectNames.BackgroundPlane);
+        bgPlane.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var bgQuad = bgPlane.AddComponent<MeshRenderer>();
+        bgQuad.SortingLayerName = SortingLayer.Background;
+
+        var paintArea = new GameObject(ObjectNames.PaintArea);
+        var panel = GameObject.Create("PaintPanel", paintArea.Transform);
+        var canvasQuad = panel.AddComponent<MeshRenderer>();
+        canvasQuad.SortingLayerName = SortingLayer.Default;
+        var painter = panel.AddComponent<TexturePainter>();
+        var setup = panel.AddComponent<PaintEngineSetup>();
+        setup.paintEngine = painter;
+        var fit = panel.AddComponent<FitCanvasToView>();
+        fit.painter = painter;
+        fit.quads = [bgQuad, canvasQuad];
+
+        var canvas = SceneKit.Canvas();
+        var menu = canvas.GameObject.AddComponent<MenuManager>();
+        var menus = SceneKit.Holder("Menus", canvas.Transform);
+        var mainMenu = SceneKit.Holder("MainMenu", menus.Transform).GameObject;
+        mainMenu.AddComponent<Animator>().Controller = MainMenuController;
+        setup.mainMenu = mainMenu;
+
+        var left = Column("LeftButtonsHolder", mainMenu.Transform, 0f);
+        var home = SceneKit.RoundButton("ButtonHome", left.Transform, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Home, 112);
+        SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
+        home.OnClick.AddListener(menu.ButtonClickSound);
+        home.OnClick.AddListener(() => menu.SetSandIndex(0));
+
+        var right = Column("RightButtonsHolder", mainMenu.Transform, 1f);
+        var slider = BrushSlider(right.Transform);
+        var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
+        SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));
+        drawClear.OnClick.AddListener(menu.ButtonClickSound);
+        drawClear.OnClick.AddListener(setup.ToggleClearDraw);
+        slider.OnValueChanged.AddListener(_ => menu.UpdateBrushSize());
+
+        var popups = SceneKit.Holder("PopUps", canvas.Transform).GameObject;
+        var message = PopUpBuilder.Message(popups.Transform, menu);
+        var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
+
+        var loading = SceneKit.Holder(MenuManager.LoadingMenuPath, canvas.Transform).GameObject;
+        var holder = SceneKit.Holder("AnimationHolder", loading.Transform).GameObject;
+        holder.AddComponent<Animator>().Controller = LoadingController;
+        var label = SceneKit.Picture("Label", holder.Transform, ArtNames.Text.LoadingLabel);
+        label.PreserveAspect = true;
+        SceneKit.Place(label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 140));
+
+        var top = Ui.CreateElement("TopLimit", canvas.Transform);
+        SceneKit.Place(top, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(10, 10));
+
+        new GameObject("EventManager").AddComponent<EventManager>();
+
+        menu.paintEngine = panel;
+        menu.paintArea = paintArea;
+        menu.slider = slider;
+        menu.popups = popups;
+        menu.disabledObjects = [message, dialog, loading];
+    }
+
+    /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
+    private static RectTransform Column(string name, Transform parent, float x)
+    {
+        var rt = Ui.CreateElement(name, parent);
+        rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(170, 0);
+        rt.AnchoredPosition = new Vector2(x == 0 ? 95 : -95, 0);
+        return rt;
+    }
+
+    /// <summary>A tall slider: small dot at the bottom, big dot at the top, a round handle.</summary>
+    private static Slider BrushSlider(Transform parent)
+    {
+        var track = Ui.CreateImage("BrushSize", parent, SceneKit.Sprite(ArtNames.Controls.SliderTrack));
+        track.Type = ImageType.Sliced;
+        SceneKit.Place(track, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(56, 300));
+        var fillArea = Ui.CreateElement("Fill Area", track.Transform);
+        fillArea.FillParent();
+        var fill = Ui.CreateImage("Fill", fillArea.Transform, SceneKit.Sprite(ArtNames.Controls.SliderFill));
+        fill.Type = ImageType.Sliced;
+        fill.RaycastTarget = false;
+        var fillRt = SceneKit.Rect(fill.GameObject);
+        fillRt.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        fillRt.SizeDelta = Vector2.Zero;
+        const float handle = 84f;
+        var slide = Ui.CreateElement("Handle Slide Area", track.Transform);
+        slide.FillParent();
+        slide.OffsetMin = new Vector2(0, handle / 2 - 10);
+        slide.OffsetMax = new Vector2(0, -(handle / 2 - 10));
+        var knob = Ui.CreateImage("Handle", slide.Transform, SceneKit.Sprite(ArtNames.Controls.SliderHandle));
+        var knobRt = SceneKit.Rect(knob.GameObject);
+        knobRt.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        knobRt.SizeDelta = new Vector2(handle - 56, handle);
+        var small = SceneKit.Picture("Small", track.Transform, ArtNames.Icons.BrushSmall);
+        SceneKit.Place(small, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(56, 56));
+        var large = SceneKit.Picture("Large", track.Transform, ArtNames.Icons.BrushLarge);
+        SceneKit.Place(large, new Vector2(0.5f, 1f), new Vector2(0, 44), new Vector2(72, 72));
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.FillRect = fillRt;
+        slider.HandleRect = knobRt;
+        slider.MinValue = BrushMin;
+        slider.MaxValue = BrushMax;
+        slider.SetValueWithoutNotify(BrushMin);
+        return slider;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Menus;
+
+namespace Tidepaint.Game.Scenes;
+
+/// <summary>The pop-ups both interactive scenes share, and the main scene's rate prompt.</summary>
+internal static class PopUpBuilder
+{
+    public static GameObject Message(Transform popups, MenuManager menu)
+    {
+        var (root, _, buttons) = SceneKit.PopUp("PopUpMessage", popups, "Hello!", "", new Vector2(640, 420));
+        var ok = SceneKit.RoundButton("ButtonOk", buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        Close(ok, root, menu);
+        Close(root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!, root, menu);
+        return root;
+    }
+
+    public static GameObject Dialog(Transform popups, MenuManager menu)
+    {
+        var (root, _, buttons) = SceneKit.PopUp("PopUpDialog", popups, "Are you sure?", "", new Vector2(640, 420));
+        var yes = SceneKit.RoundButton("ButtonYes", buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        SceneKit.Place(yes, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(110, 110));
+        var no = SceneKit.RoundButton("ButtonNo", buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 110);
+        SceneKit.Place(no, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
+        Close(yes, root, menu);
+        Close(no, root, menu);
+        Close(root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!, root, menu);
+        return root;
+    }
+
+    /// <summary>The rate prompt: five stars (StarBG n / Star n), a "no thanks" button and the close button.</summary>
+    public static GameObject Rate(Transform popups, MenuManager menu)
+    {
+        var (root, body, buttons) = SceneKit.PopUp(ObjectNames.PopUpRate, popups, "Do you like it?", "", new Vector2(760, 460), ArtNames.Panels.Blue);
+        var rate = root.AddComponent<Rate>();
+        rate.rateUrlAndroid = RateStorePage;
+        var content = body.Find("ContentHolder")!;
+        content.Find("TextBG")!.GameObject.SetActive(false);
+        var stars = Ui.CreateElement("StarsHolder", content);
+        stars.FillParent();
+        for (int n = 1; n <= 5; n++)
+        {
+            var bg = Ui.CreateButton($"StarBG{n}", stars.Transform, SceneKit.Sprite(ArtNames.Icons.StarEmpty));
+            SceneKit.Place(bg, new Vector2(0.5f, 0.5f), new Vector2((n - 3) * 118, 0), new Vector2(108, 108));
+            var lit = SceneKit.Picture($"Star{n}", bg.Transform, ArtNames.Icons.StarLit);
+            SceneKit.Fill(SceneKit.Rect(lit.GameObject));
+            lit.Enabled = false;
+            int number = n;
+            bg.OnClick.AddListener(menu.ButtonClickSound);
+            bg.OnClick.AddListener(() => rate.RateClicked(number));
+        }
+        var no = SceneKit.RoundButton("ButtonNo", buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 100);
+        no.OnClick.AddListener(menu.ButtonClickSound);
+        no.OnClick.AddListener(rate.NoThanks);
+        var exit = root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!;
+        Close(exit, root, menu);
+        return root;
+    }
+
+    /// <summary>The store page a star opens; empty on the desktop, where the game has no store page yet.</summary>
+    public const string RateStorePage = "";
+
+    private static void Close(Button button, GameObject popUp, MenuManager menu)
+    {
+        button.OnClick.AddListener(menu.ButtonClickSound);
+        button.OnClick.AddListener(() => menu.ClosePopUpMenu(popUp));
+    }
+}

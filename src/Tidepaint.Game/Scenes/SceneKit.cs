@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Animation;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Menus;
+
+namespace Tidepaint.Game.Scenes;
+
+/// <summary>Small builders the scene content shares: camera, canvas, pictures, round buttons, panels and pop-ups.</summary>
+internal static class SceneKit
+{
+    /// <summary>Half the visible height of every scene's camera, in world units.</summary>
+    public const float CameraSize = 5f;
+
+    public static Sprite? Sprite(string path)
+    {
+        var s = Runtime.Current?.Resources.Load<Sprite>(path);
+        if (s is null) Log.Warning($"scene content: picture '{path}' is missing");
+        return s;
+    }
+
+    public static Camera MainCamera()
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.OrthographicSize = CameraSize;
+        return cam;
+    }
+
+    /// <summary>A root canvas that keeps the 720-unit height and lets the width follow the window.</summary>
+    public static Canvas Canvas(string name = ObjectNames.Canvas, int order = 0)
+    {
+        var c = Ui.CreateCanvas(name);
+        c.MatchWidthOrHeight = 1f;
+        c.SortingOrder = order;
+        return c;
+    }
+
+    public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
+
+    /// <summary>Places an element: anchor (0..1 of the parent), its pivot on that anchor, an offset and a size.</summary>
+    public static T Place<T>(T element, Vector2 anchor, Vector2 offset, Vector2 size) where T : Behaviour
+    {
+        var rt = Rect(element.GameObject);
+        rt.SetAnchors(anchor, anchor);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset;
+        return element;
+    }
+
+    public static RectTransform Fill(RectTransform rt)
+    {
+        rt.FillParent();
+        return rt;
+    }
+
+    public static RectTransform Holder(string name, Transform parent, bool fill = true)
+    {
+        var rt = Ui.CreateElement(name, parent);
+        if (fill) rt.FillParent();
+        return rt;
+    }
+
+    public static Image Picture(string name, Transform parent, string path, bool raycast = false)
+    {
+        var img = Ui.CreateImage(name, parent, Sprite(path));
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A round button: a coloured disc with an icon (child 0 "Icon") and a soft press tint.</summary>
+    public static Button RoundButton(string name, Transform parent, string background, string icon, float size = 96f)
+    {
+        var b = Ui.CreateButton(name, parent, Sprite(background));
+        Rect(b.GameObject).SizeDelta = new Vector2(size, size);
+        var ic = Picture("Icon", b.Transform, icon);
+        Fill(Rect(ic.GameObject)).OffsetMin = new Vector2(size * 0.14f, size * 0.14f);
+        Rect(ic.GameObject).OffsetMax = new Vector2(-size * 0.14f, -size * 0.14f);
+        return b;
+    }
+
+    /// <summary>A pill button with a word on it.</summary>
+    public static Button PillButton(string name, Transform parent, string background, string label, Vector2 size)
+    {
+        var b = Ui.CreateButton(name, parent, Sprite(background), label);
+        var img = b.GameObject.GetComponent<Image>();
+        if (img is not null) img.Type = ImageType.Sliced;
+        Rect(b.GameObject).SizeDelta = size;
+        if (b.GameObject.GetComponentInChildren<Text>(true) is { } t)
+        {
+            t.FontSize = 34;
+            t.Color = Color.White;
+            t.Alignment = TextAlign.Center;
+        }
+        return b;
+    }
+
+    public static Text Label(string name, Transform parent, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var t = Ui.CreateText(name, parent, text, size);
+        t.Color = color;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>Pop-ups scale their "AnimationHolder" in with a bounce and out again on the bool "IsOpen"; the dim fades.</summary>
+    public static readonly AnimatorController PopUpController = AnimatorController.Build("PopUp", c =>
+    {
+        c.Bool(Menu.IsOpenParameter);
+        var closed = c.State("Closed", new AnimationClip("Closed")
+            .Scale("AnimationHolder", (0f, Vector3.One), (0.25f, new Vector3(0.2f, 0.2f, 1f), Ease.InBack))
+            .Alpha("Dim", (0f, 0.45f), (0.25f, 0f)));
+        var open = c.State("Open", new AnimationClip("Open")
+            .Scale("AnimationHolder", (0f, new Vector3(0.3f, 0.3f, 1f)), (0.4f, Vector3.One, Ease.OutBack))
+            .Alpha("Dim", (0f, 0f), (0.3f, 0.45f)));
+        c.DefaultState(closed);
+        closed.To(open).WhenTrue(Menu.IsOpenParameter);
+        open.To(closed).WhenFalse(Menu.IsOpenParameter);
+    });
+
+    /// <summary>
+    /// A pop-up: [0] "Dim" (swallows touches behind it), [1] "AnimationHolder"/"Body" (the panel) with
+    /// "HeaderHolder/TextHeader", "ContentHolder/TextBG/TextMessage", "ButtonsHolder" and "ButtonExit".
+    /// </summary>
+    public static (GameObject Root, Transform Body, Transform Buttons) PopUp(string name, Transform parent, string title, string message, Vector2 size, string panel = ArtNames.Panels.Cream)
+    {
+        var root = Holder(name, parent).GameObject;
+        root.AddComponent<Animator>().Controller = PopUpController;
+        root.AddComponent<Menu>();
+        var dim = Ui.CreateImage("Dim", root.Transform);
+        dim.Color = new Color(0.05f, 0.1f, 0.25f, 0.45f);
+        Fill(Rect(dim.GameObject));
+        var holder = Holder("AnimationHolder", root.Transform);
+        var body = Ui.CreateImage("Body", holder.Transform, Sprite(panel));
+        body.Type = ImageType.Sliced;
+        Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var header = Holder("HeaderHolder", body.Transform, fill: false);
+        header.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        header.SizeDelta = new Vector2(size.X * 0.8f, 96);
+        header.AnchoredPosition = new Vector2(0, -8);
+        var ribbon = Picture("Ribbon", header.Transform, ArtNames.Panels.Header);
+        ribbon.Type = ImageType.Sliced;
+        Fill(Rect(ribbon.GameObject));
+        var headerText = Label("TextHeader", header.Transform, title, 44, Color.White);
+        Fill(Rect(headerText.GameObject));
+        var content = Holder("ContentHolder", body.Transform, fill: false);
+        content.SizeDelta = new Vector2(size.X * 0.84f, size.Y * 0.42f);
+        content.AnchoredPosition = new Vector2(0, 10);
+        var textBg = Picture("TextBG", content.Transform, ArtNames.Panels.TextBox);
+        textBg.Type = ImageType.Sliced;
+        Fill(Rect(textBg.GameObject));
+        var msg = Label("TextMessage", textBg.Transform, message, 34, new Color(0.25f, 0.2f, 0.35f));
+        Fill(Rect(msg.GameObject)).OffsetMin = new Vector2(20, 10);
+        Rect(msg.GameObject).OffsetMax = new Vector2(-20, -10);
+        var buttons = Holder("ButtonsHolder", body.Transform, fill: false);
+        buttons.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        buttons.SizeDelta = new Vector2(size.X * 0.9f, 110);
+        buttons.AnchoredPosition = new Vector2(0, 80);
+        var exit = RoundButton("ButtonExit", body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
+        Place(exit, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
+        return (root, body.Transform, buttons.Transform);
+    }
+}

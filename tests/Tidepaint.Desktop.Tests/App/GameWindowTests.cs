@@ -1,0 +1,86 @@
+using SkiaSharp;
+using Tidepaint.Desktop.Tests.Support;
+
+namespace Tidepaint.Desktop.Tests.App;
+
+/// <summary>The game played in a real window by a script, as a new player would, with screenshots checked.</summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tidepaint-game-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private string In(string name) => Path.Combine(_dir.FullName, name);
+
+    private (int Code, string Log) Play(string script)
+    {
+        File.WriteAllText(In("flow.txt"), script);
+        var (code, _, err) = TidepaintProcess.Run(["--data-dir", In("data"), "--window", "1280x720", "--fixed-step", "--input-script", In("flow.txt")],
+            timeoutMs: 120_000);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        return (code, File.ReadAllText(In("data/tidepaint.log")));
+    }
+
+    private static SKBitmap Png(string path) => SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture");
+
+    /// <summary>Share of sampled pixels that differ clearly between two pictures, within a rectangle.</summary>
+    private static double Changed(SKBitmap a, SKBitmap b, SKRectI area)
+    {
+        int n = 0, diff = 0;
+        for (int y = area.Top; y < area.Bottom; y += 3)
+            for (int x = area.Left; x < area.Right; x += 3)
+            {
+                n++;
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 60) diff++;
+            }
+        return (double)diff / n;
+    }
+
+    private static int Colours(SKBitmap bmp)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 8)
+            for (int x = 0; x < bmp.Width; x += 8)
+                seen.Add((uint)bmp.GetPixel(x, y) & 0xF0F0F0F0);
+        return seen.Count;
+    }
+
+    [WindowFact]
+    public void The_road_from_the_first_scene_passes_the_splash_and_reaches_the_main_scene()
+    {
+        var (_, log) = Play($"wait 1.2\nscreenshot {In("splash.png")}\nwait 6.5\nscreenshot {In("main.png")}\nquit\n");
+        int boot = log.IndexOf("Scene loaded: Boot"), splash = log.IndexOf("Scene loaded: Splash"), main = log.IndexOf("Scene loaded: MainScene");
+        Assert.True(boot >= 0 && boot < splash && splash < main, "scenes did not load in the order Boot, Splash, MainScene");
+        using var s = Png(In("splash.png"));
+        using var m = Png(In("main.png"));
+        Assert.True(Colours(s) > 40, "the splash looks blank");
+        Assert.True(Colours(m) > 40, "the main scene looks blank");
+        Assert.True(Changed(s, m, new SKRectI(0, 0, 1280, 720)) > 0.2, "the main scene looks like the splash");
+    }
+
+    [WindowFact]
+    public void A_player_picks_a_sand_draws_a_stroke_and_goes_home()
+    {
+        // The first sand button sits in the top-left cell of the sand grid.
+        var (_, log) = Play(string.Join('\n',
+            "wait 7.5", $"screenshot {In("1-main.png")}",
+            "press 245 330", "release", "wait 2.5", $"screenshot {In("2-gameplay.png")}",
+            "press 400 300", "move 520 340", "move 640 300", "move 760 360", "move 880 320", "release", "wait 0.2",
+            $"screenshot {In("3-drawn.png")}",
+            "press 95 80", "release", "wait 3", $"screenshot {In("4-home.png")}", "quit", ""));
+        Assert.Contains("Scene loaded: LoadingScene", log);
+        Assert.Contains("Scene loaded: Gameplay", log);
+        Assert.True(log.LastIndexOf("Scene loaded: MainScene") > log.IndexOf("Scene loaded: Gameplay"), "never came home");
+        using var main = Png(In("1-main.png"));
+        using var gameplay = Png(In("2-gameplay.png"));
+        using var drawn = Png(In("3-drawn.png"));
+        using var home = Png(In("4-home.png"));
+        Assert.True(Changed(main, gameplay, new SKRectI(200, 150, 1080, 550)) > 0.3, "the gameplay scene looks like the main scene");
+        double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
+        Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
+        Assert.True(Changed(drawn, gameplay, new SKRectI(200, 450, 1080, 600)) < 0.01, "drawing changed the picture away from the stroke");
+        Assert.True(Changed(main, home, new SKRectI(200, 150, 1080, 550)) < 0.1, "home does not look like the main scene");
+    }
+}

@@ -1,0 +1,122 @@
+using Tidepaint.Desktop.Host;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Core;
+using Tidepaint.Game.Adverts;
+
+namespace Tidepaint.Desktop.Tests.Host;
+
+public sealed class DesktopHostTests : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly DesktopHost _host;
+    private readonly Receiver _ads;
+
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> Got = new();
+        public void onVideoShow() => Got.Add("show");
+        public void onVideoComplete() => Got.Add("complete");
+        public void onVideoClose() => Got.Add("close");
+        public void onVideoFailed() => Got.Add("failed");
+        public void enterQuendaGameCenterSucccess() => Got.Add("gamecentre");
+        public void onRetrurnBtnStr(string s) => Got.Add("native:" + s);
+    }
+
+    public DesktopHostTests() : this(new HostSettings(AdType: 2, Market: gnhw.CN)) { }
+
+    private DesktopHostTests(HostSettings settings)
+    {
+        _rt = new Runtime(log: new Logger { ToConsole = false });
+        _host = new DesktopHost(_rt, settings with { VideoSeconds = 1f });
+        _rt.Host = _host;
+        _rt.Scenes.Register("S", _ => new GameObject("ADManager").AddComponent<Receiver>());
+        _rt.Scenes.LoadNow("S");
+        _ads = GameObject.Find("ADManager")!.GetComponent<Receiver>()!;
+    }
+
+    public void Dispose() => _rt.Dispose();
+
+    private void Call(string method, params object[] args) => _host.CallStatic(ADManager.DesktopBridgeClass, method, args);
+
+    private HostOverlay Overlay => GameObject.Find("HostOverlay")!.GetComponent<HostOverlay>()!;
+
+    [Fact]
+    public void The_activity_answers_the_advert_type_and_the_language_and_unknown_calls_are_ignored()
+    {
+        Assert.Equal(2, _host.CallActivityInt("getGGtype"));
+        Assert.Equal(1, _host.CallActivityInt("getLanguageType"));
+        Assert.Throws<MissingMethodException>(() => _host.CallActivityInt("nope"));
+        _host.CallStatic("some.other.Class", "showBanner");
+        Call("noSuchCall", 3);
+        Assert.Contains(_rt.Log.Lines, l => l.Contains("some.other.Class"));
+        Assert.Contains(_rt.Log.Lines, l => l.Contains("noSuchCall"));
+    }
+
+    [Fact]
+    public void A_placeholder_video_watched_to_its_end_reports_shown_then_complete()
+    {
+        Call("showVideo");
+        _rt.Frame(0.1f);
+        Assert.Equal(["show"], _ads.Got);
+        Assert.Equal("Video", Overlay.CardKind);
+        _rt.Run(1.2f, 0.1f);
+        Assert.Equal(["show", "complete"], _ads.Got);
+        Assert.Equal("", Overlay.CardKind);
+    }
+
+    [Fact]
+    public void Closing_the_video_early_reports_close_and_no_completion_follows()
+    {
+        Call("showVideo");
+        _rt.Frame(0.1f);
+        Overlay.CloseCard();
+        _rt.Run(2f, 0.1f);
+        Assert.Equal(["show", "close"], _ads.Got);
+    }
+
+    [Fact]
+    public void With_no_fill_a_video_request_fails()
+    {
+        using var other = new DesktopHostTests(new HostSettings(NoFill: true));
+        other.Call("showVideo");
+        other._rt.Frame(0.1f);
+        Assert.Equal(["failed"], other._ads.Got);
+    }
+
+    [Fact]
+    public void The_game_centre_reports_success_on_entering_and_toasts_fade()
+    {
+        Call("enterQuendaGameCenter");
+        Assert.Equal("GameCentre", Overlay.CardKind);
+        _rt.Frame(0.1f);
+        Assert.Empty(_ads.Got);
+        GameObject.Find("HostOverlay/Card/Panel/Action")!.GetComponent<Tidepaint.Engine.UI.Button>()!.OnClick.Invoke();
+        _rt.Frame(0.1f);
+        Assert.Equal(["gamecentre"], _ads.Got);
+
+        Call("androidToast", "成功获得奖励");
+        Assert.Equal("成功获得奖励", Overlay.ToastText);
+        _rt.Run(2.5f, 0.1f);
+        Assert.Null(Overlay.ToastText);
+    }
+
+    [Fact]
+    public void Banners_interstitials_pages_and_exit_do_what_they_say()
+    {
+        Call("showBanner");
+        Call("showBanner");
+        Assert.True(Overlay.BannerShown);
+        Call("showInsert");
+        Assert.Equal("Interstitial", Overlay.CardKind);
+        _rt.Run(HostOverlay.InterstitialSeconds + 0.2f, 0.1f);
+        Assert.Equal("", Overlay.CardKind);
+        Call("yszc");
+        Assert.Contains("不收集", Overlay.CardText);
+        Overlay.CloseCard();
+        Call("showNativeImage_self");
+        _rt.Frame(0.1f);
+        Assert.Equal(["native:clickBnText,Open;logo,;img,;icon,"], _ads.Got);
+        Call("exitGame");
+        Assert.True(_rt.QuitRequested);
+    }
+}

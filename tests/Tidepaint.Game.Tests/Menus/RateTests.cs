@@ -1,0 +1,141 @@
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.App;
+using Tidepaint.Game.Menus;
+using Tidepaint.Game.Scenes;
+
+namespace Tidepaint.Game.Tests.Menus;
+
+public class RateTests : SceneTestBase
+{
+    private readonly Action<string> _openUrl = Rate.OpenUrl;
+    private readonly List<string> _opened = new();
+
+    public RateTests() => Rate.OpenUrl = url => _opened.Add(url);
+
+    public override void Dispose()
+    {
+        Rate.OpenUrl = _openUrl;
+        base.Dispose();
+    }
+
+    private const float SplashDt = 0.05f;
+
+    private GameObject RatePopUp => Path_("Canvas/PopUps/" + ObjectNames.PopUpRate);
+
+    private bool Offered => RatePopUp.ActiveSelf && RatePopUp.GetComponent<Menu>()!.IsOpen;
+
+    private GameObject Star(int n) => RatePopUp.Transform.Find($"AnimationHolder/Body/ContentHolder/StarsHolder/StarBG{n}")!.GameObject;
+
+    private bool Lit(int n) => Star(n).Transform.Find($"Star{n}")!.GameObject.GetComponent<Image>()!.Enabled;
+
+    /// <summary>Opens the main scene with the rate prompt on screen (the third start).</summary>
+    private void OfferThePrompt()
+    {
+        UsePreferencesFile(TempPrefsFile());
+        Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
+        BootToMainScene(SplashDt);
+        Assert.True(Offered);
+        // Let it finish opening, so the stars are where they are drawn.
+        Run(0.5f);
+    }
+
+    [Theory]
+    [InlineData("star")]
+    [InlineData("decline")]
+    [InlineData("close")]
+    public void The_prompt_comes_on_every_third_start_until_it_is_answered(string answer)
+    {
+        string prefs = TempPrefsFile();
+        UsePreferencesFile(prefs);
+        var offeredAt = new List<int>();
+        for (int start = 1; start <= 7; start++)
+        {
+            if (start > 1) Restart(prefs);
+            BootToMainScene(SplashDt);
+            Rt.Frame(Dt);
+            if (!Offered)
+            {
+                Assert.Equal(start - (offeredAt.Count > 0 ? offeredAt[^1] : 0), Rt.Prefs.GetInt(SplashScene.StartCounterKey));
+                continue;
+            }
+            offeredAt.Add(start);
+            // Offering it starts the count again, and that is saved at once.
+            Assert.Equal(0, Rt.Prefs.GetInt(SplashScene.StartCounterKey));
+            Assert.False(Rt.Prefs.IsDirty);
+            Run(0.5f);
+            var button = answer switch
+            {
+                "star" => Star(3),
+                "decline" => RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject,
+                _ => RatePopUp.Transform.Find(MenuManager.ButtonExitPath)!.GameObject,
+            };
+            Tap(button);
+            Run(1.3f);
+            Assert.False(RatePopUp.ActiveSelf);
+            Assert.Equal(answer == "close" ? 0 : 1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+        }
+        Assert.Equal(answer == "close" ? [3, 6] : [3], offeredAt);
+        Assert.Equal(answer == "star" ? 1 : 0, _opened.Count);
+    }
+
+    [Fact]
+    public void Once_answered_the_prompt_is_not_offered_whatever_the_start_counter_holds()
+    {
+        Rt.Prefs.SetInt(Rate.AlreadyRatedKey, 1);
+        Rt.Prefs.SetInt(SplashScene.StartCounterKey, 8);
+        BootToMainScene(SplashDt);
+        Assert.False(RatePopUp.ActiveSelf);
+        Assert.Equal(9, Rt.Prefs.GetInt(SplashScene.StartCounterKey));
+        Assert.Equal(1, Rate.alreadyRated);
+        Assert.DoesNotContain(Logged, l => l.StartsWith("appStartedNumber"));
+    }
+
+    [Fact]
+    public void Star_four_lights_stars_one_to_four_opens_the_store_page_once_and_hides_half_a_second_later()
+    {
+        OfferThePrompt();
+        var rate = RatePopUp.GetComponent<Rate>()!;
+        Tap(Star(4));
+        Assert.Equal([true, true, true, true, false], Enumerable.Range(1, 5).Select(Lit));
+        Assert.Equal([rate.rateURL], _opened);
+        Assert.Equal(rate.rateUrlAndroid, rate.rateURL);
+        Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+        Assert.False(Rt.Prefs.IsDirty);
+
+        // A second star within the half second does nothing.
+        Tap(Star(5));
+        Assert.False(Lit(5));
+        Assert.Single(_opened);
+
+        Run(0.3f);
+        Assert.True(RatePopUp.ActiveSelf);
+        Run(0.2f);
+        Assert.False(RatePopUp.ActiveSelf);
+        Assert.Single(_opened);
+    }
+
+    [Fact]
+    public void Rating_with_no_star_still_records_the_answer_and_opens_the_store_page()
+    {
+        OfferThePrompt();
+        RatePopUp.GetComponent<Rate>()!.RateClicked(0);
+        Assert.DoesNotContain(true, Enumerable.Range(1, 5).Select(Lit));
+        Assert.Single(_opened);
+        Assert.Equal(1, Rate.alreadyRated);
+        Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+    }
+
+    [Fact]
+    public void Declining_records_the_answer_hides_at_once_and_never_opens_the_store_page()
+    {
+        OfferThePrompt();
+        Tap(RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject);
+        Assert.False(RatePopUp.ActiveSelf);
+        Assert.Equal(1, Rate.alreadyRated);
+        Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+        Assert.False(Rt.Prefs.IsDirty);
+        Run(1f);
+        Assert.Empty(_opened);
+    }
+}
