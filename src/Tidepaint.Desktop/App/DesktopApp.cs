@@ -44,7 +44,7 @@ public sealed class DesktopApp
     /// <summary>Called after each drawn frame with the frame number (benchmarks time frames here).</summary>
     public Action<int>? AfterFrame { get; init; }
 
-    /// <summary>Called once the runtime exists and the game registered, before the first scene loads.</summary>
+    /// <summary>Called once the runtime exists and the game registered, before the first scene loads (on the thread that builds it).</summary>
     public Action<Runtime>? Configure { get; init; }
 
     /// <summary>Runs until the window closes, the game quits, the script quits or the frame limit is reached; returns the exit code.</summary>
@@ -67,47 +67,53 @@ public sealed class DesktopApp
 
         var prefs = new PreferencesStore(_options.PrefsPath, log);
         using var runtime = new Runtime(prefs, log: log);
-        try
-        {
-            // Every host draws the scene and delivers pointer events; the game adds its own systems.
-            SceneRenderer.Install(runtime);
-            PointerDispatcher.Install(runtime);
-            _game.Register(runtime);
-        }
-        catch (Exception e)
-        {
-            log.Error($"the game could not be set up: {e}");
-            return ExitCodes.Failure;
-        }
-        Configure?.Invoke(runtime);
-        string scene = _options.Scene ?? _game.DefaultScene;
-        if (!runtime.Scenes.Exists(scene))
-        {
-            _error.WriteLine($"tidepaint: --scene: no scene named '{scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
-            return ExitCodes.BadUsage;
-        }
+        // Every host draws the scene and delivers pointer events; the game adds its own systems.
+        SceneRenderer.Install(runtime);
+        PointerDispatcher.Install(runtime);
 
+        // A start scene named on the command line is checked before any window opens; otherwise the game is set
+        // up while the window opens (below).
+        bool registered = false;
+        if (_options.Scene is { } named)
+        {
+            if (!TryRegister(runtime, log)) return ExitCodes.Failure;
+            registered = true;
+            if (!runtime.Scenes.Exists(named))
+            {
+                _error.WriteLine($"tidepaint: --scene: no scene named '{named}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+                return ExitCodes.BadUsage;
+            }
+        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             _error.WriteLine($"tidepaint: {noDisplay}");
             return ExitCodes.NoDisplay;
         }
 
-        // Opening the window (a GL context) is a good part of the start-up, so meanwhile the first scene is built,
-        // the fonts are looked up and the audio device is opened. The window needs no runtime, and the runtime is
-        // used by one thread at a time: the builder's, then after it ends this one.
+        // Opening the window (a GL context) is a good part of the start-up, so meanwhile the game is set up and its
+        // first scene built, the fonts are looked up and the audio device is opened. The window needs no runtime,
+        // and the runtime is used by one thread at a time: the builder's, then after it ends this one.
         runtime.Screen.Width = _options.WindowWidth;
         runtime.Screen.Height = _options.WindowHeight;
         var text = new TextRasterizer(log);
         var fonts = Task.Run(() => text.Warm(Font.Default));
         var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
+        bool built = false;
         Exception? buildError = null;
         var build = new Thread(() =>
         {
             try
             {
                 runtime.MakeCurrent();
+                if (!registered && !TryRegister(runtime, log)) return;
+                string scene = _options.Scene ?? _game.DefaultScene;
+                if (!runtime.Scenes.Exists(scene))
+                {
+                    log.Error($"the game's first scene '{scene}' is not registered");
+                    return;
+                }
                 runtime.Scenes.LoadNow(scene);
+                built = true;
             }
             catch (Exception e) { buildError = e; }
         }) { Name = "first scene" };
@@ -124,9 +130,9 @@ public sealed class DesktopApp
             _error.WriteLine($"tidepaint: {problem}");
             return ExitCodes.NoDisplay;
         }
-        if (buildError is not null)
+        if (!built)
         {
-            log.Error($"the first scene could not be built: {buildError}");
+            if (buildError is not null) log.Error($"the first scene could not be built: {buildError}");
             return ExitCodes.Failure;
         }
         Raylib.SetTargetFPS(TargetFps);
@@ -154,6 +160,21 @@ public sealed class DesktopApp
             catch (Exception e) { log.Error($"quitting failed: {e}"); }
         }
         return code;
+    }
+
+    private bool TryRegister(Runtime runtime, Logger log)
+    {
+        try
+        {
+            _game.Register(runtime);
+            Configure?.Invoke(runtime);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game could not be set up: {e}");
+            return false;
+        }
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log)

@@ -37,7 +37,7 @@ public sealed class DrawListRenderer : IDisposable
     private RectInt[] _bounds = new RectInt[256];
     private RenderTexture2D _target;
     private RectInt? _scissor;
-    private bool _opaque;
+    private bool _opaque, _drawnOnce;
 
     public DrawListRenderer(Logger log, TextRasterizer text)
     {
@@ -71,6 +71,20 @@ public sealed class DrawListRenderer : IDisposable
         if (_bounds.Length < commands.Length) _bounds = new RectInt[Math.Max(commands.Length, _bounds.Length * 2)];
         for (int i = 0; i < commands.Length; i++) _bounds[i] = Prepare(commands[i]);
 
+        if (!_drawnOnce)
+        {
+            // The very first frame goes straight to the window: the kept frame's first copy to the window costs
+            // tens of milliseconds in a software GL driver, better paid on the second frame than before the first.
+            _drawnOnce = true;
+            _lastRegions.Clear();
+            _lastRegions.Add(new RectInt(0, 0, w, h));
+            SetBlending();
+            Redraw(commands, new RectInt(0, 0, w, h), list.ClearColor, 1f);
+            EndDrawingPass();
+            _damage.Invalidate();
+            Textures.EndFrame();
+            return;
+        }
         EnsureTarget((int)MathF.Ceiling(w * dpi), (int)MathF.Ceiling(h * dpi));
         var regions = _damage.Compute(commands, _bounds.AsSpan(0, commands.Length), list.ClearColor, new RectInt(0, 0, w, h), _changedThisFrame);
         _lastRegions.Clear();
@@ -79,12 +93,9 @@ public sealed class DrawListRenderer : IDisposable
         {
             Raylib.BeginTextureMode(_target);
             if (dpi != 1f) Rlgl.Scalef(dpi, dpi, 1f);
-            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            SetBlending();
             foreach (var region in regions) Redraw(commands, region, list.ClearColor, dpi);
-            SetScissor(null, dpi);
-            SetOpaque(false);
-            Raylib.EndBlendMode();
+            EndDrawingPass();
             Raylib.EndTextureMode();
         }
 
@@ -111,6 +122,19 @@ public sealed class DrawListRenderer : IDisposable
             new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private static void SetBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void EndDrawingPass()
+    {
+        SetScissor(null, 1f);
+        SetOpaque(false);
+        Raylib.EndBlendMode();
     }
 
     /// <summary>Makes the next frame redraw everything.</summary>

@@ -41,7 +41,8 @@ public sealed class TextRasterizer
     public void Warm(Font font)
     {
         _fonts.Warm(font);
-        Rasterize("Ag", font, 16, 0, TextAlign.Left);
+        // Two words and a Chinese character, wrapped: every step of the layout runs once.
+        Rasterize("Ag Ag 沙", font, 16, 30, TextAlign.Center);
     }
 
     private readonly record struct Glyph(string Text, SKTypeface Typeface, float Advance, bool IsSpace, bool Chinese, bool Opening, bool Closing);

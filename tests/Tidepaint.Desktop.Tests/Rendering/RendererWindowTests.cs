@@ -203,6 +203,7 @@ public class RendererWindowTests(WindowThread window)
         var changes = new (string What, Action Change, bool Partial)[]
         {
             ("first frame", () => { }, false),
+            ("second frame, the first into the kept picture", () => { }, false),
             ("a sprite moves", () => list[1].Position = new Vector2(70, 62), true),
             ("a label's text changes", () => list[2].Text = "Wave", true),
             ("canvas pixels change", () => { canvas.Row(10).Slice(10, 8).Fill(Red.Packed); canvas.Apply(new RectInt(10, 10, 8, 1)); }, true),
@@ -222,8 +223,11 @@ public class RendererWindowTests(WindowThread window)
                 change();
                 if (what == "the last command goes") list = Without(list, 5);
                 var incremental = Frame(kept, list);
+                // A fresh renderer's second frame is a full redraw into its kept picture (its first goes straight
+                // to the window, where edges of scaled pictures may round to the other side of a pixel).
                 using var fresh = NewRenderer();
                 var full = Frame(fresh, list);
+                if (what != "first frame") full = Frame(fresh, list);
                 int differ = incremental.Pixels.Zip(full.Pixels).Count(p => p.First != p.Second);
                 if (differ > 0) problems.Add($"{what}: {differ} pixels differ from a full redraw");
                 bool wholeScreen = kept.LastRegions.Any(r => r.Width >= W && r.Height >= H);

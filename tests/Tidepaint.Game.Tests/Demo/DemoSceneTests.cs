@@ -26,8 +26,8 @@ public class DemoSceneTests : GameTestBase
         _renderer = SceneRenderer.Install(Rt);
         PointerDispatcher.Install(Rt);
         AudioSystem.Of(Rt).Backend = _audio;
-        GameSetup.Register(Rt);
-        Rt.Scenes.LoadNow(GameSetup.DefaultScene);
+        DemoScene.Register(Rt);
+        Rt.Scenes.LoadNow(DemoScene.Name);
         Rt.Frame(Dt);
     }
 
