@@ -111,6 +111,20 @@ public abstract class SceneTestBase : GameTestBase
 
     protected void Tap(GameObject element) => TapAt(CentreOf(element));
 
+    /// <summary>A stroke: the pointer goes down at the first point, moves through the others, one frame each, and lifts.</summary>
+    protected void Stroke(params (float X, float Y)[] points)
+    {
+        Pointer.Press(points[0].X, points[0].Y);
+        Rt.Frame(Dt);
+        foreach (var (x, y) in points.Skip(1))
+        {
+            Pointer.MoveTo(x, y);
+            Rt.Frame(Dt);
+        }
+        Pointer.Release();
+        Rt.Frame(Dt);
+    }
+
     protected GameObject Path_(string path) => SceneQuery.FindPath(path) ?? throw new Xunit.Sdk.XunitException($"no object at {path}");
 
     protected void PressKey(string key)

@@ -26,12 +26,7 @@ public abstract class Renderer : Behaviour, ITintable
         get => _sortingLayerName;
         set
         {
-            int i = SortingLayer.IndexOf(value);
-            if (i < 0)
-            {
-                Runtime.Current?.Log.Warning($"{this}: no sorting layer named '{value}'; staying on '{_sortingLayerName}'");
-                return;
-            }
+            if (SortingLayer.Resolve(value, this, _sortingLayerName) is not { } i) return;
             _sortingLayerName = value;
             _sortingLayer = i;
         }

@@ -33,4 +33,13 @@ public static class SortingLayer
             if (string.Equals(Ordered[i], name, StringComparison.Ordinal)) return i;
         return -1;
     }
+
+    /// <summary>The rank of <paramref name="name"/>, or null (logged for <paramref name="owner"/>, which stays on <paramref name="current"/>).</summary>
+    public static int? Resolve(string name, object owner, string current)
+    {
+        int i = IndexOf(name);
+        if (i >= 0) return i;
+        Runtime.Current?.Log.Warning($"{owner}: no sorting layer named '{name}'; staying on '{current}'");
+        return null;
+    }
 }

@@ -26,14 +26,18 @@ public sealed class TransitionScreenScript : Behaviour
         meshRenderer = transitionScreen.GetComponent<MeshRenderer>();
     }
 
+    // One wipe at a time: a sand tapped while the wipe is still opening turns it round instead of
+    // running two sequences on the one threshold.
     public void TransitionScreenShow()
     {
+        StopAllSequences();
         cutoffAnimating = true;
         StartSequence(Show());
     }
 
     public void TransitionScreenHide()
     {
+        StopAllSequences();
         cutoffAnimating = true;
         StartSequence(Hide());
     }

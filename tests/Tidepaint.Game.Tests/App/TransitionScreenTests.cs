@@ -91,3 +91,28 @@ public class TransitionScreenTests : SceneTestBase
         Assert.NotNull(GameObject.Find("Something"));
     }
 }
+
+public class WipeOverlapTests : SceneTestBase
+{
+    [Fact]
+    public void A_sand_tapped_while_the_wipe_still_opens_turns_it_round_and_the_next_scene_opens_cleanly()
+    {
+        Boot();
+        WaitForScene(Tidepaint.Game.Scenes.SceneNames.MainScene);
+        Run(4f);
+        var holder = Path_(Tidepaint.Game.Scenes.ObjectNames.SandButtonsHolderPath).Transform;
+        Tap(holder.GetChild(0).GameObject);
+        WaitForScene(Tidepaint.Game.Scenes.SceneNames.Gameplay, 3f);
+        // The wipe is still closed or opening: go home at once.
+        Assert.True(Tidepaint.Game.App.GlobalVariables.isLoading);
+        Rt.Frame(Dt);
+        var wipe = Tidepaint.Engine.Core.GameObject.Find(Tidepaint.Game.Scenes.ObjectNames.TransScreenHolder)!
+            .GetComponent<Tidepaint.Game.App.TransitionScreenScript>()!;
+        Run(0.45f);
+        wipe.TransitionScreenShow();
+        WaitForScene(Tidepaint.Game.Scenes.SceneNames.MainScene, 3f);
+        Assert.True(RunUntil(() => !Tidepaint.Game.App.GlobalVariables.isLoading, 3f));
+        Assert.Equal(1f, Tidepaint.Game.App.TransitionScreenScript.cutoff);
+        Assert.False(wipe.transitionScreen!.ActiveSelf);
+    }
+}

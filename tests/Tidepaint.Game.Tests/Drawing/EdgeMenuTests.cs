@@ -66,12 +66,7 @@ public class EdgeMenuTests : SceneTestBase
     {
         StartInGameplay();
         Setup.stickerMode = true;
-        Pointer.Press(640, 400);
-        Rt.Frame(Dt);
-        Pointer.MoveTo(1200, 400);
-        Rt.Frame(Dt);
-        Pointer.Release();
-        Rt.Frame(Dt);
+        Stroke((640, 400), (1200, 400));
         Assert.False(MenuShown);
         Assert.False(Setup.menuTriggerSent);
     }

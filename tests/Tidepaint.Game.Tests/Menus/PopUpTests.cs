@@ -26,12 +26,7 @@ public class PopUpTests : SceneTestBase
         Assert.True(PopUp("PopUpDialog").GetComponent<Menu>()!.IsOpen);
 
         // A finger on the dimmed picture paints nothing meanwhile.
-        Pointer.Press(600, 360);
-        Rt.Frame(Dt);
-        Pointer.MoveTo(700, 380);
-        Rt.Frame(Dt);
-        Pointer.Release();
-        Rt.Frame(Dt);
+        Stroke((600, 360), (700, 380));
         Assert.DoesNotContain(Painter.Surface!.Pixels, p => p != 0);
 
         Tap(PopUp("PopUpDialog").Transform.Find(MenuManager.ButtonNoPath)!.GameObject);

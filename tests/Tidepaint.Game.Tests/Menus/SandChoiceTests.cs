@@ -64,12 +64,7 @@ public class SandChoiceTests : SceneTestBase
 
         // Every pixel of a stroke comes from that sand's brush or rim picture, tiled over the canvas.
         var painter = setup.paintEngine!;
-        Pointer.Press(560, 360);
-        Rt.Frame(Dt);
-        Pointer.MoveTo(720, 400);
-        Rt.Frame(Dt);
-        Pointer.Release();
-        Rt.Frame(Dt);
+        Stroke((560, 360), (720, 400));
         var brush = setup.brushTexture!;
         var edge = setup.brushEdgeTexture!;
         var surface = painter.Surface!;

@@ -38,24 +38,14 @@ public class GameFlowTests : SceneTestBase
         Assert.All(surface.Pixels, p => Assert.Equal(0u, p));
 
         // A stroke across the middle of the screen leaves sand grooves.
-        Pointer.Press(500, 360);
-        Rt.Frame(Dt);
-        Pointer.MoveTo(780, 380);
-        Rt.Frame(Dt);
-        Pointer.Release();
-        Rt.Frame(Dt);
+        Stroke((500, 360), (780, 380));
         int painted = surface.Pixels.Count(p => p != 0);
         Assert.True(painted > 500, $"only {painted} pixels painted");
 
         // Erasing over the same path restores the transparent canvas, so the sand shows again.
         panel.GetComponent<PaintEngineSetup>()!.ToggleClearDraw();
         Assert.Equal(10, painter.BrushSize);
-        Pointer.Press(490, 360);
-        Rt.Frame(Dt);
-        Pointer.MoveTo(790, 380);
-        Rt.Frame(Dt);
-        Pointer.Release();
-        Rt.Frame(Dt);
+        Stroke((490, 360), (790, 380));
         Assert.All(surface.Pixels, p => Assert.Equal(0u, p >> 24));
 
         // The back key with nothing open goes home through the wipe.
