@@ -5,7 +5,6 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
-using Tidepaint.Game;
 using Tidepaint.Game.Demo;
 
 namespace Tidepaint.Bench;
@@ -38,9 +37,7 @@ internal static class BenchScene
     public static DesktopApp App(DesktopOptions options, Action<int> afterFrame) =>
         new(options, new GameEntry(Register, Name)) { TargetFps = 0, AfterFrame = afterFrame };
 
-    private static void Register(Runtime runtime)
-    {
-        GameSetup.Register(runtime);
+    private static void Register(Runtime runtime) =>
         runtime.Scenes.Register(Name, scene =>
         {
             DemoScene.Build(scene);
@@ -51,5 +48,4 @@ internal static class BenchScene
             canvas.Transform.LocalScale = new Vector3(12.8f / 7.2f, 1f, 1f);
             canvas.GameObject.AddComponent<CanvasPainter>().Canvas = tex;
         });
-    }
 }

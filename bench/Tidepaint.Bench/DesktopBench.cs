@@ -14,41 +14,60 @@ namespace Tidepaint.Bench;
 /// (a) frame time of the demo scene with a 1024×1024 canvas changing a 128×128 rectangle every frame, against a
 /// bare Raylib loop drawing the same texture stretched over the window, both unthrottled at 1280×720;
 /// (b) the executable's time from process start to its first drawn frame, resident memory after 5 s idle, and
-/// CPU cores used while a scripted pointer draws. Each measurement runs in a child process of its own.
+/// CPU cores used while a scripted pointer draws, for the game and for the demo scene alone (the backend without
+/// the game's content). Each measurement runs in a child process of its own.
 /// </summary>
 public sealed class DesktopBench : IBenchCommand
 {
     public const int Width = 1280, Height = 720, Canvas = 1024, Patch = 128;
 
     public string Name => "desktop";
-    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop, start-up, memory, CPU while drawing";
+    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop, start-up, memory, CPU while drawing [--rounds 5] [--frames 300]";
 
     public int Run(string[] args)
     {
         if (args is ["--child", var role, var framesText]) return RunChild(role, int.Parse(framesText, CultureInfo.InvariantCulture));
-        int frames = args is ["--frames", var f] ? int.Parse(f, CultureInfo.InvariantCulture) : 600;
+        int frames = ArgOr(args, "--frames", 300), rounds = ArgOr(args, "--rounds", 5);
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 3;
         }
 
-        Console.WriteLine($"desktop backend, {Width}x{Height}, {frames} timed frames after 60 warm-up, unthrottled");
-        var baseline = Child("baseline", frames);
-        var app = Child("app", frames);
-        Console.WriteLine($"  bare Raylib loop, stretched {Canvas}² texture:      median {baseline.Median,6:0.00} ms   p95 {baseline.P95,6:0.00} ms");
-        Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {app.Median,6:0.00} ms   p95 {app.P95,6:0.00} ms");
-        Console.WriteLine($"  ratio (goal ≤ 1.5):                                 median {app.Median / baseline.Median,6:0.00}      p95 {app.P95 / baseline.P95,6:0.00}");
+        // Other work on the machine shows up as slow frames; rounds that alternate the two loops, compared round by
+        // round, keep such noise from favouring either.
+        Console.WriteLine($"desktop backend, {Width}x{Height}, {rounds} rounds of {frames} timed frames after 60 warm-up, unthrottled");
+        var baseline = new List<FrameTimes>();
+        var app = new List<FrameTimes>();
+        for (int r = 0; r < rounds; r++)
+        {
+            baseline.Add(Child("baseline", frames));
+            app.Add(Child("app", frames));
+        }
+        double bMed = Median(baseline.Select(t => t.Median).ToArray()), bP95 = Median(baseline.Select(t => t.P95).ToArray());
+        double aMed = Median(app.Select(t => t.Median).ToArray()), aP95 = Median(app.Select(t => t.P95).ToArray());
+        double rMed = Median(app.Zip(baseline, (a, b) => a.Median / b.Median).ToArray());
+        double rP95 = Median(app.Zip(baseline, (a, b) => a.P95 / b.P95).ToArray());
+        Console.WriteLine($"  bare Raylib loop, stretched {Canvas}² texture:      median {bMed,6:0.00} ms   p95 {bP95,6:0.00} ms");
+        Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {aMed,6:0.00} ms   p95 {aP95,6:0.00} ms");
+        Console.WriteLine($"  ratio, median of rounds (goal ≤ 1.5):               median {rMed,6:0.00}      p95 {rP95,6:0.00}");
 
-        double first = Median(Enumerable.Range(0, 5).Select(_ => FirstFrameSeconds()).ToArray());
-        double rss = IdleResidentMiB();
-        double cores = CoresWhileDrawing();
+        FirstFrameSeconds([]); // fills the game's content cache, so the runs below start as a player's second start does
         Console.WriteLine();
-        Console.WriteLine("  executable (the peer drawing program was NOT run; its figures are the reference values quoted for this machine)");
-        Console.WriteLine($"  start to first drawn frame:  {first,7:0.000} s     reference 0.21 s    ratio {first / 0.21,5:0.00} (goal ≤ 1)");
-        Console.WriteLine($"  resident after 5 s idle:     {rss,7:0.0} MiB   reference 193 MiB   ratio {rss / 193,5:0.00} (goal ≤ 0.75)");
-        Console.WriteLine($"  CPU while drawing:           {cores,7:0.00} cores reference 1.8      ratio {cores / 1.8,5:0.00} (goal ≤ 0.5)");
+        Console.WriteLine("  the executable (the peer drawing program was NOT run; its figures are the reference values quoted for this machine)");
+        Console.WriteLine("                                 the game     demo scene   reference   goal");
+        var game = Executable([], GameDrawing());
+        var demo = Executable(["--scene", "Demo"], DemoDrawing());
+        Console.WriteLine($"  start to first drawn frame:  {game.First,7:0.000} s   {demo.First,7:0.000} s    0.21 s     ≤ 1×    (ratios {game.First / 0.21:0.00}, {demo.First / 0.21:0.00})");
+        Console.WriteLine($"  resident after 5 s idle:     {game.Rss,7:0.0} MiB {demo.Rss,7:0.0} MiB  193 MiB    ≤ 0.75× (ratios {game.Rss / 193:0.00}, {demo.Rss / 193:0.00})");
+        Console.WriteLine($"  CPU while drawing:           {game.Cores,7:0.00}     {demo.Cores,7:0.00}      1.8 cores  ≤ 0.5×  (ratios {game.Cores / 1.8:0.00}, {demo.Cores / 1.8:0.00})");
         return 0;
+    }
+
+    private static int ArgOr(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
     private static double Median(double[] v)
@@ -146,11 +165,11 @@ public sealed class DesktopBench : IBenchCommand
         }
     }
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tidepaint.exe" : "Tidepaint");
+    private static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tidepaint.exe" : "Tidepaint");
 
     private static Process StartGame(string dataDir, params string[] extra)
     {
-        var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(ExecutablePath) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "--data-dir", dataDir, "--log-file", Path.Combine(dataDir, "log.txt") }.Concat(extra)) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
@@ -173,12 +192,19 @@ public sealed class DesktopBench : IBenchCommand
         return null;
     }
 
-    private static double FirstFrameSeconds()
+    private readonly record struct Figures(double First, double Rss, double Cores);
+
+    private static Figures Executable(string[] scene, (string Script, double DrawingStarts) drawing) => new(
+        Median(Enumerable.Range(0, 5).Select(_ => FirstFrameSeconds(scene)).ToArray()),
+        IdleResidentMiB(scene),
+        CoresWhileDrawing(scene, drawing.Script, drawing.DrawingStarts));
+
+    private static double FirstFrameSeconds(string[] scene)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         try
         {
-            using var p = StartGame(dir.FullName, "--exit-after-frames", "1");
+            using var p = StartGame(dir.FullName, [.. scene, "--exit-after-frames", "1"]);
             p.WaitForExit();
             return FirstFrameFromLog(dir.FullName) ?? throw new InvalidOperationException($"no first frame (exit {p.ExitCode})");
         }
@@ -195,10 +221,10 @@ public sealed class DesktopBench : IBenchCommand
         }
     }
 
-    private static double IdleResidentMiB()
+    private static double IdleResidentMiB(string[] scene)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
-        using var p = StartGame(dir.FullName);
+        using var p = StartGame(dir.FullName, scene);
         try
         {
             WaitForFirstFrame(p, dir.FullName);
@@ -214,30 +240,37 @@ public sealed class DesktopBench : IBenchCommand
         }
     }
 
-    /// <summary>A pointer held down and circling the window's middle, one move a frame, for about 15 s.</summary>
-    internal static string DrawingScript()
+    /// <summary>
+    /// As a player would: past the splash to the main scene, a tap on the first sand, then the pointer held down and
+    /// looping over the sand, one move a frame, for about 15 s. Drawing starts about 10.5 s after the first frame.
+    /// </summary>
+    internal static (string, double) GameDrawing() => ("wait 7.5\npress 245 330\nrelease\nwait 3\n" + Loops(640, 380, 320, 130), 10.5);
+
+    /// <summary>The demo's sand is the lower part of the window; drawing starts at once.</summary>
+    internal static (string, double) DemoDrawing() => ("wait 0.5\n" + Loops(640, 570, 520, 100), 0.5);
+
+    private static string Loops(int cx, int cy, int rx, int ry)
     {
-        var sb = new StringBuilder("press 640 360\n");
+        var sb = new StringBuilder(FormattableString.Invariant($"press {cx} {cy}\n"));
         for (int i = 0; i < 900; i++)
         {
-            double a = i * 0.05;
-            double r = 120 + 100 * Math.Sin(i * 0.013);
-            sb.Append(CultureInfo.InvariantCulture, $"move {640 + r * Math.Cos(a):0} {360 + r * Math.Sin(a):0}\n");
+            double a = i * 0.05, r = 0.6 + 0.4 * Math.Sin(i * 0.013);
+            sb.Append(CultureInfo.InvariantCulture, $"move {cx + rx * r * Math.Cos(a):0} {cy + ry * r * Math.Sin(a):0}\n");
         }
         sb.Append("release\nquit\n");
         return sb.ToString();
     }
 
-    private static double CoresWhileDrawing()
+    private static double CoresWhileDrawing(string[] scene, string drawing, double drawingStarts)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         string script = Path.Combine(dir.FullName, "draw.txt");
-        File.WriteAllText(script, DrawingScript());
-        using var p = StartGame(dir.FullName, "--input-script", script);
+        File.WriteAllText(script, drawing);
+        using var p = StartGame(dir.FullName, [.. scene, "--input-script", script]);
         try
         {
             WaitForFirstFrame(p, dir.FullName);
-            Thread.Sleep(2000);
+            Thread.Sleep(TimeSpan.FromSeconds(drawingStarts + 1.5));
             double cpu0 = CpuSeconds(p.Id);
             var sw = Stopwatch.StartNew();
             Thread.Sleep(8000);

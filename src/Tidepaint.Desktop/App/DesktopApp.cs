@@ -10,6 +10,7 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
+using Font = Tidepaint.Engine.Assets.Font;
 
 namespace Tidepaint.Desktop.App;
 
@@ -43,7 +44,7 @@ public sealed class DesktopApp
     /// <summary>Called after each drawn frame with the frame number (benchmarks time frames here).</summary>
     public Action<int>? AfterFrame { get; init; }
 
-    /// <summary>Called once the runtime exists and the game registered, before the first scene loads.</summary>
+    /// <summary>Called once the runtime exists and the game registered, before the first scene loads (on the thread that builds it).</summary>
     public Action<Runtime>? Configure { get; init; }
 
     /// <summary>Runs until the window closes, the game quits, the script quits or the frame limit is reached; returns the exit code.</summary>
@@ -66,37 +67,78 @@ public sealed class DesktopApp
 
         var prefs = new PreferencesStore(_options.PrefsPath, log);
         using var runtime = new Runtime(prefs, log: log);
-        try
+        // Every host draws the scene and delivers pointer events; the game adds its own systems.
+        SceneRenderer.Install(runtime);
+        PointerDispatcher.Install(runtime);
+
+        // A start scene named on the command line is checked before any window opens; otherwise the game is set
+        // up while the window opens (below).
+        bool registered = false;
+        if (_options.Scene is { } named)
         {
-            // Every host draws the scene and delivers pointer events; the game adds its own systems.
-            SceneRenderer.Install(runtime);
-            PointerDispatcher.Install(runtime);
-            _game.Register(runtime);
+            if (!TryRegister(runtime, log)) return ExitCodes.Failure;
+            registered = true;
+            if (!runtime.Scenes.Exists(named))
+            {
+                _error.WriteLine($"tidepaint: --scene: no scene named '{named}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+                return ExitCodes.BadUsage;
+            }
         }
-        catch (Exception e)
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            log.Error($"the game could not be set up: {e}");
-            return ExitCodes.Failure;
-        }
-        Configure?.Invoke(runtime);
-        string scene = _options.Scene ?? _game.DefaultScene;
-        if (!runtime.Scenes.Exists(scene))
-        {
-            _error.WriteLine($"tidepaint: --scene: no scene named '{scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
-            return ExitCodes.BadUsage;
+            _error.WriteLine($"tidepaint: {noDisplay}");
+            return ExitCodes.NoDisplay;
         }
 
-        using var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        // Opening the window (a GL context) is a good part of the start-up, so meanwhile the game is set up and its
+        // first scene built, the fonts are looked up and the audio device is opened. The window needs no runtime,
+        // and the runtime is used by one thread at a time: the builder's, then after it ends this one.
+        runtime.Screen.Width = _options.WindowWidth;
+        runtime.Screen.Height = _options.WindowHeight;
+        var text = new TextRasterizer(log);
+        var fonts = Task.Run(() => text.Warm(Font.Default));
+        var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
+        bool built = false;
+        Exception? buildError = null;
+        var build = new Thread(() =>
+        {
+            try
+            {
+                runtime.MakeCurrent();
+                if (!registered && !TryRegister(runtime, log)) return;
+                string scene = _options.Scene ?? _game.DefaultScene;
+                if (!runtime.Scenes.Exists(scene))
+                {
+                    log.Error($"the game's first scene '{scene}' is not registered");
+                    return;
+                }
+                runtime.Scenes.LoadNow(scene);
+                built = true;
+            }
+            catch (Exception e) { buildError = e; }
+        }) { Name = "first scene" };
+        build.Start();
+        var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        build.Join();
+        runtime.MakeCurrent();
+        using var audio = audioOpening.GetAwaiter().GetResult();
+        try { fonts.GetAwaiter().GetResult(); }
+        catch (Exception e) { log.Error($"fonts could not be looked up: {e.Message}"); }
+        using var windowScope = window;
         if (window is null)
         {
             _error.WriteLine($"tidepaint: {problem}");
             return ExitCodes.NoDisplay;
         }
+        if (!built)
+        {
+            if (buildError is not null) log.Error($"the first scene could not be built: {buildError}");
+            return ExitCodes.Failure;
+        }
         Raylib.SetTargetFPS(TargetFps);
 
-        using var audio = RaylibAudioBackend.Open(log);
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
-        using var renderer = new DrawListRenderer(log, new TextRasterizer(log));
+        using var renderer = new DrawListRenderer(log, text);
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
@@ -105,7 +147,6 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            runtime.Scenes.LoadNow(scene);
             code = Loop(runtime, window, renderer, script, log);
         }
         catch (Exception e)
@@ -119,6 +160,21 @@ public sealed class DesktopApp
             catch (Exception e) { log.Error($"quitting failed: {e}"); }
         }
         return code;
+    }
+
+    private bool TryRegister(Runtime runtime, Logger log)
+    {
+        try
+        {
+            _game.Register(runtime);
+            Configure?.Invoke(runtime);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game could not be set up: {e}");
+            return false;
+        }
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log)
@@ -193,6 +249,6 @@ public sealed class DesktopApp
         var (w, h) = window.Size;
         runtime.Screen.Width = w;
         runtime.Screen.Height = h;
-        renderer.TextScale = window.DpiScale;
+        renderer.DpiScale = window.DpiScale;
     }
 }

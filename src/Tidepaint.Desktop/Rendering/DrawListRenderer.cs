@@ -16,6 +16,8 @@ namespace Tidepaint.Desktop.Rendering;
 /// Draws the engine's draw list with Raylib, in list order. Blending is straight alpha everywhere
 /// (colour: src·a + dst·(1−a); alpha: a + dst·(1−a)), since the engine's textures and colours are straight alpha.
 /// Labels are rasterized once in white and tinted by their colour, so a fading label reuses its picture.
+/// The frame is kept in a picture of the window's size: each frame only the regions that changed (see
+/// <see cref="DamageTracker"/>) are cleared and redrawn into it, then it is copied to the window whole.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -28,7 +30,14 @@ public sealed class DrawListRenderer : IDisposable
     private readonly LruCache<LabelKey, Label?> _labels;
     private readonly WipeShader? _wipe;
     private bool _loggedNoMask;
-    private RectInt? _clip;
+    private readonly DamageTracker _damage = new();
+    private readonly List<RectInt> _lastRegions = new();
+    private readonly Func<EngineTexture, RectInt> _changedThisFrame;
+    private readonly bool _canBlit;
+    private RectInt[] _bounds = new RectInt[256];
+    private RenderTexture2D _target;
+    private RectInt? _scissor;
+    private bool _opaque, _drawnOnce;
 
     public DrawListRenderer(Logger log, TextRasterizer text)
     {
@@ -36,25 +45,136 @@ public sealed class DrawListRenderer : IDisposable
         _text = text;
         _labels = new LruCache<LabelKey, Label?>(512, 32L << 20, l => { if (l is not null) Raylib.UnloadTexture(l.Texture); });
         _wipe = WipeShader.Load(log);
+        _changedThisFrame = Textures.ChangedThisFrame;
+        _canBlit = NativeRlgl.CanBlit;
     }
 
     public GpuTextures Textures { get; } = new();
 
-    /// <summary>Bitmap pixels per draw pixel for labels (the window's DPI scale), so text stays sharp.</summary>
-    public float TextScale { get; set; } = 1f;
+    /// <summary>Framebuffer pixels per draw pixel (the window's DPI scale); labels are rasterized at it so text stays sharp.</summary>
+    public float DpiScale { get; set; } = 1f;
+
+    /// <summary>The regions redrawn in the last frame (tests and diagnostics).</summary>
+    public IReadOnlyList<RectInt> LastRegions => _lastRegions;
 
     /// <summary>Label pictures cached now.</summary>
     public int CachedLabels => _labels.Count;
 
-    /// <summary>Clears to the list's background and draws every command; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Brings the kept frame up to date with the list and copies it to the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
-        Raylib.ClearBackground(ToRl(list.ClearColor));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float dpi = DpiScale > 0 ? DpiScale : 1f;
+        RasterizeNewLabels(list);
+        Textures.BeginFrame();
+        var commands = list.Items;
+        if (_bounds.Length < commands.Length) _bounds = new RectInt[Math.Max(commands.Length, _bounds.Length * 2)];
+        for (int i = 0; i < commands.Length; i++) _bounds[i] = Prepare(commands[i]);
+
+        if (!_drawnOnce)
+        {
+            // The very first frame goes straight to the window: the kept frame's first copy to the window costs
+            // tens of milliseconds in a software GL driver, better paid on the second frame than before the first.
+            _drawnOnce = true;
+            _lastRegions.Clear();
+            _lastRegions.Add(new RectInt(0, 0, w, h));
+            SetBlending();
+            Redraw(commands, new RectInt(0, 0, w, h), list.ClearColor, 1f);
+            EndDrawingPass();
+            _damage.Invalidate();
+            Textures.EndFrame();
+            return;
+        }
+        EnsureTarget((int)MathF.Ceiling(w * dpi), (int)MathF.Ceiling(h * dpi));
+        var regions = _damage.Compute(commands, _bounds.AsSpan(0, commands.Length), list.ClearColor, new RectInt(0, 0, w, h), _changedThisFrame);
+        _lastRegions.Clear();
+        _lastRegions.AddRange(regions);
+        if (regions.Count > 0)
+        {
+            Raylib.BeginTextureMode(_target);
+            if (dpi != 1f) Rlgl.Scalef(dpi, dpi, 1f);
+            SetBlending();
+            foreach (var region in regions) Redraw(commands, region, list.ClearColor, dpi);
+            EndDrawingPass();
+            Raylib.EndTextureMode();
+        }
+
+        Present(w, h);
+        Textures.EndFrame();
+    }
+
+    /// <summary>Copies the kept frame to the window: a framebuffer blit where there is one (a plain copy, far cheaper in
+    /// software GL), else a textured quad (render targets are stored bottom-up, hence the flipped source).</summary>
+    private void Present(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_canBlit)
+        {
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
+            NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+            NativeRlgl.BlitFramebuffer(0, 0, _target.Texture.Width, _target.Texture.Height,
+                0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), NativeRlgl.ColorBufferBit);
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void SetBlending()
+    {
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        foreach (ref readonly var c in list.Items)
+    }
+
+    private void EndDrawingPass()
+    {
+        SetScissor(null, 1f);
+        SetOpaque(false);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Makes the next frame redraw everything.</summary>
+    public void Invalidate() => _damage.Invalidate();
+
+    /// <summary>Uploads what the command shows and returns where it lands.</summary>
+    private RectInt Prepare(in DrawCommand c)
+    {
+        try
         {
-            SetClip(c.HasClip ? c.Clip : null);
+            if (c.Texture is not null) Textures.Get(c.Texture);
+            if (c.Mask is not null) Textures.Get(c.Mask);
+            if (c.Kind == DrawKind.Text)
+                return LabelPlacement(c, out _, out var pos, out var size, out var origin)
+                    ? DrawBounds.Clip(c, DrawBounds.Region(pos, origin, c.Rotation, 0, 0, size.X, size.Y))
+                    : default;
+            return DrawBounds.Of(c);
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+        {
+            _log.Error($"draw command {c.Kind} failed: {e.Message}");
+            return default;
+        }
+    }
+
+    /// <summary>Clears one region to the background and draws every command that reaches into it, cut to it.</summary>
+    private void Redraw(ReadOnlySpan<DrawCommand> commands, RectInt region, Color clear, float dpi)
+    {
+        SetOpaque(false);
+        SetScissor(region, dpi);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ToRl(clear));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (_bounds[i].Intersect(region).IsEmpty) continue;
+            var scissor = c.HasClip ? region.Intersect(c.Clip) : region;
+            if (scissor.IsEmpty) continue;
+            SetScissor(scissor, dpi);
+            if (c.Kind != DrawKind.Sprite) SetOpaque(false);
             try
             {
                 switch (c.Kind)
@@ -71,17 +191,51 @@ public sealed class DrawListRenderer : IDisposable
                 _log.Error($"draw command {c.Kind} failed: {e.Message}");
             }
         }
-        SetClip(null);
-        Raylib.EndBlendMode();
-        Textures.EndFrame();
     }
 
-    private void SetClip(RectInt? clip)
+    /// <summary>A colour-only render target of the given framebuffer size (no depth: everything here is 2D).</summary>
+    private unsafe void EnsureTarget(int width, int height)
     {
-        if (clip == _clip) return;
-        if (_clip is not null) Raylib.EndScissorMode();
-        _clip = clip;
-        if (clip is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        UnloadTarget();
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Error("the frame's render target is incomplete; the window may stay empty");
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        _damage.Invalidate();
+    }
+
+    private void UnloadTarget()
+    {
+        if (_target.Id == 0) return;
+        Rlgl.UnloadTexture(_target.Texture.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+
+    /// <summary>Opaque pictures are written without blending: the same result, and less work for the GPU.</summary>
+    private void SetOpaque(bool opaque)
+    {
+        if (opaque == _opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+        _opaque = opaque;
+    }
+
+    /// <summary>Cuts drawing to a rectangle of draw space (scaled to the target's pixels), or not at all.</summary>
+    private void SetScissor(RectInt? r, float dpi)
+    {
+        if (r == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = r;
+        if (r is { } s)
+            Raylib.BeginScissorMode((int)MathF.Floor(s.X * dpi), (int)MathF.Floor(s.Y * dpi),
+                (int)MathF.Ceiling(s.Width * dpi), (int)MathF.Ceiling(s.Height * dpi));
     }
 
     private static Rectangle SourceOf(in DrawCommand c, EngineTexture t) =>
@@ -94,6 +248,9 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
         var gpu = Textures.Get(c.Texture);
+        var coverage = Textures.CoverageOf(c.Texture);
+        if (coverage == Coverage.Transparent) return; // an empty canvas, say
+        SetOpaque(coverage == Coverage.Opaque && c.Color.A >= 1f);
         var src = SourceOf(c, c.Texture);
         // A negative source side makes Raylib flip the picture within the same rectangle.
         if (c.Size.X < 0) src.Width = -src.Width;
@@ -138,39 +295,81 @@ public sealed class DrawListRenderer : IDisposable
             }
     }
 
-    private void DrawText(in DrawCommand c)
+    private LabelKey KeyOf(in DrawCommand c) =>
+        new(c.Text!, c.Font ?? Font.Default, c.FontSize, c.Wrap ? MathF.Abs(c.Size.X) : 0, (int)c.Align % 3, DpiScale);
+
+    /// <summary>
+    /// Labels not yet cached are rasterized together on several threads before drawing, so a scene full of
+    /// new labels (its first frame) costs the time of the slowest label rather than of all of them.
+    /// </summary>
+    private void RasterizeNewLabels(DrawList list)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        List<LabelKey>? missing = null;
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) continue;
+            var key = KeyOf(c);
+            if (_labels.TryGet(key, out _) || missing?.Contains(key) == true) continue;
+            (missing ??= new()).Add(key);
+        }
+        if (missing is null) return;
+        var bitmaps = new LabelBitmap?[missing.Count];
+        if (missing.Count == 1) bitmaps[0] = RasterizeBitmap(missing[0]);
+        else Parallel.For(0, missing.Count, i => bitmaps[i] = RasterizeBitmap(missing[i]));
+        for (int i = 0; i < missing.Count; i++)
+        {
+            var label = Upload(bitmaps[i]);
+            _labels.Add(missing[i], label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
+        }
+    }
+
+    /// <summary>Where a label's bitmap goes: its draw-space position, size and origin (pivot) for drawing.</summary>
+    private bool LabelPlacement(in DrawCommand c, out Label label, out Vector2 pos, out Vector2 size, out Vector2 origin)
+    {
+        label = null!;
+        pos = size = origin = default;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return false;
+        var key = KeyOf(c);
+        if (!_labels.TryGet(key, out var found))
+        {
+            found = Upload(RasterizeBitmap(key));
+            _labels.Add(key, found, found is null ? 0 : (long)found.Bitmap.Width * found.Bitmap.Height);
+        }
+        if (found is null) return false;
+        label = found;
+        var bm = found.Bitmap;
         float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
         int horizontal = (int)c.Align % 3, vertical = (int)c.Align / 3;
-        var key = new LabelKey(c.Text, c.Font ?? Font.Default, c.FontSize, c.Wrap ? w : 0, horizontal, TextScale);
-        if (!_labels.TryGet(key, out var label))
-        {
-            label = Rasterize(key);
-            _labels.Add(key, label, label is null ? 0 : (long)label.Bitmap.Width * label.Bitmap.Height);
-        }
-        if (label is null) return;
-        var bm = label.Bitmap;
         float ox = horizontal switch { 1 => (w - bm.BlockWidth) / 2, 2 => w - bm.BlockWidth, _ => 0 };
         float oy = vertical switch { 1 => (h - bm.BlockHeight) / 2, 2 => h - bm.BlockHeight, _ => 0 };
         float scale = bm.Scale;
         // The bitmap's top-left in the label box, then relative to the pivot.
         var topLeft = new Vector2(ox - bm.OriginX / scale, oy - bm.OriginY / scale);
-        var origin = new Vector2(c.Pivot.X * w, c.Pivot.Y * h) - topLeft;
-        var pos = c.Position;
+        origin = new Vector2(c.Pivot.X * w, c.Pivot.Y * h) - topLeft;
+        pos = c.Position;
+        size = new Vector2(bm.Width / scale, bm.Height / scale);
         if (c.Rotation == 0)
         {
             // Unrotated text lands on whole pixels so it stays crisp.
             pos = new Vector2(MathF.Round(pos.X - origin.X), MathF.Round(pos.Y - origin.Y));
             origin = Vector2.Zero;
         }
-        var dest = new Rectangle(pos.X, pos.Y, bm.Width / scale, bm.Height / scale);
-        Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), dest, origin, c.Rotation, ToRl(c.Color));
+        return true;
     }
 
-    private unsafe Label? Rasterize(LabelKey key)
+    private void DrawText(in DrawCommand c)
     {
-        var bm = _text.Rasterize(key.Text, key.Font, key.Size, key.WrapWidth, (TextAlign)key.Horizontal, key.Scale);
+        if (!LabelPlacement(c, out var label, out var pos, out var size, out var origin)) return;
+        var bm = label.Bitmap;
+        Raylib.DrawTexturePro(label.Texture, new Rectangle(0, 0, bm.Width, bm.Height), new Rectangle(pos.X, pos.Y, size.X, size.Y),
+            origin, c.Rotation, ToRl(c.Color));
+    }
+
+    private LabelBitmap? RasterizeBitmap(LabelKey key) =>
+        _text.Rasterize(key.Text, key.Font, key.Size, key.WrapWidth, (TextAlign)key.Horizontal, key.Scale);
+
+    private static unsafe Label? Upload(LabelBitmap? bm)
+    {
         if (bm is null) return null;
         RlTexture tex;
         fixed (uint* p = bm.Pixels)
@@ -219,6 +418,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        UnloadTarget();
         _labels.Clear();
         Textures.Dispose();
         _wipe?.Dispose();

@@ -5,6 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tidepaint.Desktop.Rendering;
 
+/// <summary>Whether a texture's pixels are all opaque, all transparent, or neither (or not known).</summary>
+public enum Coverage : byte { Mixed, Opaque, Transparent }
+
 /// <summary>
 /// One GPU texture per engine texture, keyed weakly: the GPU copy goes when the engine texture is collected
 /// or has not been drawn for <see cref="UnusedFramesBeforeUnload"/> frames. A texture is uploaded only when its
@@ -18,12 +21,14 @@ public sealed unsafe class GpuTextures : IDisposable
         public RlTexture Gpu;
         public int Version;
         public bool Smooth, Repeat;
+        public Coverage Coverage;
         public int LastUsedFrame;
     }
 
     private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
     private readonly List<Entry> _entries = new();
     private uint[] _scratch = [];
+    private readonly Dictionary<EngineTexture, Engine.Assets.RectInt> _changed = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>Frames a texture may go undrawn before its GPU copy is unloaded.</summary>
@@ -41,14 +46,27 @@ public sealed unsafe class GpuTextures : IDisposable
         if (!_byTexture.TryGetValue(texture, out var e))
         {
             e = new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = Load(texture), Version = texture.Version };
+            e.Coverage = CoverageOf(texture, new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height));
             texture.TakeDirty();
+            _changed[texture] = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
             _byTexture.Add(texture, e);
             _entries.Add(e);
             e.Smooth = !texture.Smooth; // force the sampler set-up below
         }
         else if (e.Version != texture.Version)
         {
-            Update(e.Gpu, texture, texture.TakeDirty());
+            var dirty = texture.TakeDirty();
+            if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
+            Update(e.Gpu, texture, dirty);
+            _changed[texture] = _changed.TryGetValue(texture, out var before) ? before.Union(dirty) : dirty;
+            // Cheap to keep: only the changed pixels are looked at. A texture that was mixed stays mixed until it
+            // changes as a whole, since the pixels outside the change are not looked at again.
+            bool whole = dirty.Width == texture.Width && dirty.Height == texture.Height;
+            if (whole || e.Coverage != Coverage.Mixed)
+            {
+                var changed = CoverageOf(texture, dirty);
+                e.Coverage = whole || changed == e.Coverage ? changed : Coverage.Mixed;
+            }
             e.Version = texture.Version;
         }
         if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
@@ -61,6 +79,27 @@ public sealed unsafe class GpuTextures : IDisposable
         e.LastUsedFrame = _frame;
         return e.Gpu;
     }
+
+    /// <summary>What the texture's alpha was at its last upload, as far as known (valid after <see cref="Get"/>).</summary>
+    public Coverage CoverageOf(EngineTexture texture) => _byTexture.TryGetValue(texture, out var e) ? e.Coverage : Coverage.Mixed;
+
+    private static Coverage CoverageOf(EngineTexture t, Engine.Assets.RectInt r)
+    {
+        bool opaque = true, transparent = true;
+        for (int y = r.Y; y < r.Bottom && (opaque || transparent); y++)
+        {
+            var row = t.Pixels.AsSpan(y * t.Width + r.X, r.Width);
+            opaque &= row.IndexOfAnyInRange(0u, 0xFEFFFFFFu) < 0;
+            transparent &= row.IndexOfAnyInRange(0x01000000u, 0xFFFFFFFFu) < 0;
+        }
+        return opaque ? Coverage.Opaque : transparent ? Coverage.Transparent : Coverage.Mixed;
+    }
+
+    /// <summary>Starts a frame: forgets which textures changed in the last one.</summary>
+    public void BeginFrame() => _changed.Clear();
+
+    /// <summary>The rectangle of a texture uploaded changed since <see cref="BeginFrame"/>; empty when it did not change.</summary>
+    public Engine.Assets.RectInt ChangedThisFrame(EngineTexture texture) => _changed.TryGetValue(texture, out var r) ? r : default;
 
     /// <summary>Ends a frame: unloads GPU copies of collected or long-unused textures (checked once a second).</summary>
     public void EndFrame()
@@ -90,7 +129,6 @@ public sealed unsafe class GpuTextures : IDisposable
 
     private void Update(RlTexture gpu, EngineTexture t, Engine.Assets.RectInt dirty)
     {
-        if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, t.Width, t.Height);
         var rect = new Rectangle(dirty.X, dirty.Y, dirty.Width, dirty.Height);
         UploadedPixels += (long)dirty.Width * dirty.Height;
         if (dirty.Width == t.Width)

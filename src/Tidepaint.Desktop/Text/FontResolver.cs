@@ -9,6 +9,7 @@ namespace Tidepaint.Desktop.Text;
 /// Finds typefaces through the system's font configuration: the label's family (bold when asked), and for a
 /// character that family lacks, a fallback typeface that has it (Chinese first for Han characters).
 /// A missing family, missing Chinese fonts and other missing glyphs are each logged once.
+/// Safe to use from several threads (labels are rasterized in parallel).
 /// </summary>
 public sealed class FontResolver
 {
@@ -21,12 +22,18 @@ public sealed class FontResolver
     private readonly List<SKTypeface> _fallbacks = new();
     private readonly Dictionary<SKTypeface, SKFont> _probes = new();
     private readonly HashSet<string> _missingFamilies = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Lock _lock = new();
     private bool _loggedNoChinese, _loggedNoGlyph;
 
     public FontResolver(Logger log) => _log = log;
 
     /// <summary>The typeface for a font: its family if the system has it, else the default typeface.</summary>
     public SKTypeface Primary(Font font)
+    {
+        lock (_lock) return PrimaryLocked(font);
+    }
+
+    private SKTypeface PrimaryLocked(Font font)
     {
         if (_primary.TryGetValue(font, out var tf)) return tf;
         var style = font.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
@@ -47,6 +54,24 @@ public sealed class FontResolver
     /// </summary>
     public SKTypeface? ForCharacter(SKTypeface primary, Font font, int codePoint)
     {
+        lock (_lock) return ForCharacterLocked(primary, font, codePoint, log: true);
+    }
+
+    /// <summary>
+    /// Resolves the font and the usual Chinese fallback ahead of use, without logging anything: the font
+    /// configuration is slow to read the first time, so this runs while the window opens.
+    /// </summary>
+    public void Warm(Font font)
+    {
+        lock (_lock)
+        {
+            var primary = PrimaryLocked(font);
+            ForCharacterLocked(primary, font, '沙', log: false);
+        }
+    }
+
+    private SKTypeface? ForCharacterLocked(SKTypeface primary, Font font, int codePoint, bool log)
+    {
         if (codePoint < 0x20 || Has(primary, codePoint)) return primary;
         var key = (primary, codePoint);
         if (_fallbackFor.TryGetValue(key, out var found)) return found;
@@ -60,7 +85,11 @@ public sealed class FontResolver
             if (found is not null && !Has(found, codePoint)) found = null;
             if (found is not null) _fallbacks.Add(found);
         }
-        if (found is null) LogMissing(codePoint);
+        if (found is null)
+        {
+            if (!log) return null;
+            LogMissing(codePoint);
+        }
         _fallbackFor[key] = found;
         return found;
     }

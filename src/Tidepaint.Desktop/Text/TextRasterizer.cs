@@ -34,6 +34,17 @@ public sealed class TextRasterizer
 
     public FontResolver Fonts => _fonts;
 
+    /// <summary>
+    /// Looks up the font and rasterizes a sample once, silently: the first label otherwise pays for reading the
+    /// font configuration and for warming up the rasterizer (tens of milliseconds). Runs while the window opens.
+    /// </summary>
+    public void Warm(Font font)
+    {
+        _fonts.Warm(font);
+        // Two words and a Chinese character, wrapped: every step of the layout runs once.
+        Rasterize("Ag Ag 沙", font, 16, 30, TextAlign.Center);
+    }
+
     private readonly record struct Glyph(string Text, SKTypeface Typeface, float Advance, bool IsSpace, bool Chinese, bool Opening, bool Closing);
 
     /// <summary>A line may break between two characters when either is Chinese, but not after an opening or before a closing mark.</summary>

@@ -183,6 +183,103 @@ public class RendererWindowTests(WindowThread window)
     }
 
     [WindowFact]
+    public void Redrawing_only_what_changed_gives_the_picture_a_full_redraw_gives()
+    {
+        var canvas = Solid(64, 64, Blue);
+        var checker = new Texture2D(4, 4) { Smooth = true };
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) checker.SetPixel(x, y, (x + y) % 2 == 0 ? Yellow : new Color32(0, 128, 0, 180));
+        var mask = new Texture2D(2, 1) { Smooth = false };
+        mask.SetPixel(0, 0, new Color32(60, 0, 0, 255));
+        mask.SetPixel(1, 0, new Color32(200, 0, 0, 255));
+        var list = new DrawList { ClearColor = Color.FromBytes(10, 20, 30) };
+        list.Add() = Sprite(canvas, new Vector2(0, 0), new Vector2(W, H), Vector2.Zero);
+        list.Add() = Sprite(checker, new Vector2(50, 50), new Vector2(40, -40), new Vector2(0.5f, 0.5f));
+        list.Add() = new DrawCommand { Kind = DrawKind.Text, Text = "Sand", Font = Font.Default, FontSize = 30, Color = Color.White, Position = new Vector2(100, 150), Size = new Vector2(120, 40) };
+        list.Add() = new DrawCommand { Kind = DrawKind.SolidRect, Position = new Vector2(200, 20), Size = new Vector2(80, 80), Color = new Color(1, 0, 0, 0.6f), HasClip = true, Clip = new RectInt(200, 20, 40, 80) };
+        list.Add() = new DrawCommand { Kind = DrawKind.Wipe, Texture = Solid(2, 2, Red), Mask = mask, Cutoff = 0.5f, Position = new Vector2(240, 140), Size = new Vector2(60, 60), Color = Color.White };
+        list.Add() = Sprite(checker, new Vector2(160, 120), new Vector2(60, 30), new Vector2(0.5f, 0.5f), rotation: 30);
+
+        var changes = new (string What, Action Change, bool Partial)[]
+        {
+            ("first frame", () => { }, false),
+            ("second frame, the first into the kept picture", () => { }, false),
+            ("a sprite moves", () => list[1].Position = new Vector2(70, 62), true),
+            ("a label's text changes", () => list[2].Text = "Wave", true),
+            ("canvas pixels change", () => { canvas.Row(10).Slice(10, 8).Fill(Red.Packed); canvas.Apply(new RectInt(10, 10, 8, 1)); }, true),
+            ("a clip changes", () => list[3].Clip = new RectInt(200, 20, 80, 40), true),
+            ("a wipe's cutoff changes", () => list[4].Cutoff = 0.2f, true),
+            ("a turned sprite turns more", () => list[5].Rotation = 75, true),
+            ("the last command goes", () => list.Count.ToString(), true),
+            ("nothing changes", () => { }, true),
+            ("the background changes", () => list.ClearColor = Color.FromBytes(40, 40, 40), false),
+        };
+        var failures = window.Run(() =>
+        {
+            var problems = new List<string>();
+            using var kept = NewRenderer();
+            foreach (var (what, change, partial) in changes)
+            {
+                change();
+                if (what == "the last command goes") list = Without(list, 5);
+                var incremental = Frame(kept, list);
+                // A fresh renderer's second frame is a full redraw into its kept picture (its first goes straight
+                // to the window, where edges of scaled pictures may round to the other side of a pixel).
+                using var fresh = NewRenderer();
+                var full = Frame(fresh, list);
+                if (what != "first frame") full = Frame(fresh, list);
+                int differ = incremental.Pixels.Zip(full.Pixels).Count(p => p.First != p.Second);
+                if (differ > 0) problems.Add($"{what}: {differ} pixels differ from a full redraw");
+                bool wholeScreen = kept.LastRegions.Any(r => r.Width >= W && r.Height >= H);
+                if (partial == wholeScreen) problems.Add($"{what}: redrew {(wholeScreen ? "the whole screen" : "a part")} ({string.Join(", ", kept.LastRegions)})");
+                if (what == "nothing changes" && kept.LastRegions.Count > 0) problems.Add("nothing changed but regions were redrawn");
+            }
+            return problems;
+        });
+        Assert.Empty(failures);
+    }
+
+    private static DrawList Without(DrawList list, int index)
+    {
+        var copy = new DrawList { ClearColor = list.ClearColor };
+        for (int i = 0; i < list.Count; i++)
+            if (i != index) copy.Add() = list[i];
+        return copy;
+    }
+
+    [WindowFact]
+    public void Texture_coverage_follows_uploads_so_opaque_pictures_skip_blending_and_empty_ones_are_skipped()
+    {
+        var seen = window.Run(() =>
+        {
+            using var r = NewRenderer();
+            var opaque = Solid(8, 8, Red);
+            var empty = new Texture2D(8, 8);
+            var mixed = Solid(8, 8, Red);
+            mixed.SetPixel(3, 3, Color32.Transparent);
+            var states = new List<Coverage>();
+            foreach (var t in new[] { opaque, empty, mixed })
+            {
+                r.Textures.Get(t);
+                states.Add(r.Textures.CoverageOf(t));
+            }
+            opaque.SetPixel(1, 1, new Color32(255, 0, 0, 200));
+            opaque.Apply(new RectInt(1, 1, 1, 1));
+            empty.SetPixel(2, 2, Red);
+            empty.Apply(new RectInt(2, 2, 1, 1));
+            mixed.Fill(Red);
+            mixed.Apply();
+            foreach (var t in new[] { opaque, empty, mixed })
+            {
+                r.Textures.Get(t);
+                states.Add(r.Textures.CoverageOf(t));
+            }
+            return states;
+        });
+        Assert.Equal([Coverage.Opaque, Coverage.Transparent, Coverage.Mixed, Coverage.Mixed, Coverage.Mixed, Coverage.Opaque], seen);
+    }
+
+    [WindowFact]
     public void Labels_are_tinted_aligned_in_their_box_and_clipped()
     {
         var shot = Render(
