@@ -89,9 +89,7 @@ internal static class GameplayContent
         var loading = SceneKit.Holder(MenuManager.LoadingMenuPath, canvas.Transform).GameObject;
         var holder = SceneKit.Holder("AnimationHolder", loading.Transform).GameObject;
         holder.AddComponent<Animator>().Controller = LoadingController;
-        var label = SceneKit.Picture("Label", holder.Transform, ArtNames.Text.LoadingLabel);
-        label.PreserveAspect = true;
-        SceneKit.Place(label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 140));
+        SceneKit.Emblem("Label", holder.Transform, ArtNames.Text.LoadingLabel, new Vector2(0.5f, 0.5f), new Vector2(420, 140));
 
         var top = Ui.CreateElement("TopLimit", canvas.Transform);
         SceneKit.Place(top, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(10, 10));

@@ -15,11 +15,8 @@ internal static class LoadingContent
     {
         SceneKit.MainCamera();
         var canvas = SceneKit.Canvas();
-        var bg = SceneKit.Picture("Background", canvas.Transform, ArtNames.Textures.SplashBackground);
-        SceneKit.Fill(SceneKit.Rect(bg.GameObject));
-        var label = SceneKit.Picture("Loading", canvas.Transform, ArtNames.Text.LoadingLabel);
-        label.PreserveAspect = true;
-        SceneKit.Place(label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 140));
+        SceneKit.Backdrop(canvas.Transform, ArtNames.Textures.SplashBackground);
+        SceneKit.Emblem("Loading", canvas.Transform, ArtNames.Text.LoadingLabel, new Vector2(0.5f, 0.5f), new Vector2(420, 140));
 
         var loader = new GameObject("SandLoader").AddComponent<SandLoaderScript>();
         var reg = Runtime.Current!.Resources;

@@ -26,8 +26,7 @@ internal static class MainSceneContent
         var canvas = SceneKit.Canvas();
         var menu = canvas.GameObject.AddComponent<MenuManager>();
 
-        var bg = SceneKit.Picture("Background", canvas.Transform, ArtNames.Textures.MainBackground);
-        SceneKit.Fill(SceneKit.Rect(bg.GameObject));
+        SceneKit.Backdrop(canvas.Transform, ArtNames.Textures.MainBackground);
         var title = SceneKit.Picture("Title", canvas.Transform, ArtNames.Text.Logo);
         title.PreserveAspect = true;
         SceneKit.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(560, 190));

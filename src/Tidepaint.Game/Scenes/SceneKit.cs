@@ -41,6 +41,22 @@ internal static class SceneKit
         return c;
     }
 
+    /// <summary>A picture that fills its parent (a scene's backdrop).</summary>
+    public static Image Backdrop(Transform parent, string path)
+    {
+        var bg = Picture("Background", parent, path);
+        Fill(Rect(bg.GameObject));
+        return bg;
+    }
+
+    /// <summary>A picture kept in proportion, centred on an anchor of its parent.</summary>
+    public static Image Emblem(string name, Transform parent, string path, Vector2 anchor, Vector2 size)
+    {
+        var img = Picture(name, parent, path);
+        img.PreserveAspect = true;
+        return Place(img, anchor, Vector2.Zero, size);
+    }
+
     public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
 
     /// <summary>Places an element: anchor (0..1 of the parent), its pivot on that anchor, an offset and a size.</summary>

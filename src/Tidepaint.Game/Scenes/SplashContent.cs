@@ -14,11 +14,8 @@ internal static class SplashContent
     {
         SceneKit.MainCamera();
         var canvas = SceneKit.Canvas();
-        var bg = SceneKit.Picture("Background", canvas.Transform, ArtNames.Textures.SplashBackground);
-        SceneKit.Fill(SceneKit.Rect(bg.GameObject));
-        var logo = SceneKit.Picture("Logo", canvas.Transform, ArtNames.Text.Logo);
-        logo.PreserveAspect = true;
-        SceneKit.Place(logo, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(820, 410));
+        SceneKit.Backdrop(canvas.Transform, ArtNames.Textures.SplashBackground);
+        SceneKit.Emblem("Logo", canvas.Transform, ArtNames.Text.Logo, new Vector2(0.5f, 0.6f), new Vector2(820, 410));
 
         var size = new Vector2(620, 70);
         var back = SceneKit.Picture("ProgressBack", canvas.Transform, ArtNames.Progress.Bar);
