@@ -20,6 +20,7 @@ public sealed class HostOverlay : Behaviour
     private GameObject _banner = null!, _card = null!, _native = null!, _toast = null!;
     private UiText _cardTitle = null!, _cardText = null!, _toastText = null!, _actionLabel = null!;
     private Button _close = null!, _action = null!;
+    private Image _dim = null!;
     private GameObject _badge = null!;
     private float _toastLeft, _videoLeft, _autoClose;
 
@@ -137,6 +138,7 @@ public sealed class HostOverlay : Behaviour
         R(x).OffsetMin = new Vector2(12, 12);
         R(x).OffsetMax = new Vector2(-12, -12);
         _close.OnClick.AddListener(CloseCard);
+        _dim = card;
         _card = card.GameObject;
         _card.SetActive(false);
 
@@ -167,7 +169,7 @@ public sealed class HostOverlay : Behaviour
         if (CardKind != "") return;
         OpenCard(kind, T(kind == "Interstitial" ? "Advert" : "Video advert", "广告"),
             T("This card stands for an advert.\nIt goes away by itself.", "这里是广告的位置。\n它会自己消失。"),
-            badge: true, action: null, onAction: null);
+            badge: true, action: null, onAction: null, modal: false);
         _autoClose = InterstitialSeconds;
     }
 
@@ -193,8 +195,11 @@ public sealed class HostOverlay : Behaviour
     public void ShowPage(string title, string text) =>
         OpenCard("Page", title, text, badge: false, action: T("OK", "好的"), onAction: null);
 
-    private void OpenCard(string kind, string title, string text, bool badge, string? action, Action? onAction)
+    /// <summary>Shows the card; a modal one dims the game and takes every touch, others let the child draw around them.</summary>
+    private void OpenCard(string kind, string title, string text, bool badge, string? action, Action? onAction, bool modal = true)
     {
+        _dim.Color = new Color(0.05f, 0.1f, 0.25f, modal ? 0.55f : 0f);
+        _dim.RaycastTarget = modal;
         CardKind = kind;
         _cardTitle.Value = title;
         _cardText.Value = text;

@@ -101,6 +101,21 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_lets_the_child_draw_around_it_but_a_reward_video_takes_every_touch()
+    {
+        var dispatcher = Tidepaint.Engine.Input.PointerDispatcher.Install(_rt);
+        var corner = new System.Numerics.Vector2(60, 400);
+        Call("showInsert");
+        _rt.Frame(0.1f);
+        Assert.False(dispatcher.IsOverUi(corner));
+        Assert.True(dispatcher.IsOverUi(new System.Numerics.Vector2(640, 360)));
+        Overlay.CloseCard();
+        Call("showVideo");
+        _rt.Frame(0.1f);
+        Assert.True(dispatcher.IsOverUi(corner));
+    }
+
+    [Fact]
     public void Banners_interstitials_pages_and_exit_do_what_they_say()
     {
         Call("showBanner");
