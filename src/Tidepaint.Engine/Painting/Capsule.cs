@@ -273,15 +273,14 @@ internal readonly struct Capsule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Finish(RowSpans spans, Vector256<double> lo, Vector256<double> hi, double tieReach, int width, int y, int y1)
     {
-        var minusOne = Vector256.Create(-1.0);
-        var wMax = Vector256.Create((double)width);
+        // clamped half a pixel past the canvas, so a clamped boundary is never taken for a near-tie
+        var lowest = Vector256.Create(-1.5);
+        var wMax = Vector256.Create(width + 0.5);
         var tie = Vector256.Create(tieReach);
-        var l5 = Vector256.MinNative(Vector256.MaxNative(lo, minusOne), wMax);
-        var h5 = Vector256.MinNative(Vector256.MaxNative(hi, minusOne), wMax);
-        var nearL = Vector256.LessThanOrEqual(Vector256.Abs(l5 - Avx.RoundToNearestInteger(l5)), tie) &
-                    Vector256.GreaterThan(l5, minusOne) & Vector256.LessThan(l5, wMax);
-        var nearH = Vector256.LessThanOrEqual(Vector256.Abs(h5 - Avx.RoundToNearestInteger(h5)), tie) &
-                    Vector256.GreaterThan(h5, minusOne) & Vector256.LessThan(h5, wMax);
+        var l5 = Vector256.MinNative(Vector256.MaxNative(lo, lowest), wMax);
+        var h5 = Vector256.MinNative(Vector256.MaxNative(hi, lowest), wMax);
+        var nearL = Vector256.LessThanOrEqual(Vector256.Abs(l5 - Avx.RoundToNearestInteger(l5)), tie);
+        var nearH = Vector256.LessThanOrEqual(Vector256.Abs(h5 - Avx.RoundToNearestInteger(h5)), tie);
         var x0 = Avx.ConvertToVector128Int32WithTruncation(Vector256.Ceiling(l5));
         var x1 = Avx.ConvertToVector128Int32WithTruncation(Vector256.Floor(h5));
         uint near = (nearL | nearH).ExtractMostSignificantBits();
