@@ -167,6 +167,9 @@ public sealed class CanvasPainter
         _polyline.Gather(spans, _ux.AsSpan(0, _count), _uy.AsSpan(0, _count), firstSegment,
             Capsule.RadiusUnits(radiusHalfPixels), width, VectorRows);
 
+    // Compiled once, fully optimised: profile-guided recompilation laid the copy loop out badly in some
+    // processes (the copy ran 1.5x slower in about half of the bench's runs).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void PaintLineBands(Texture2D canvas)
     {
         var pattern = _pattern;

@@ -88,10 +88,12 @@ internal readonly struct Capsule
     /// <paramref name="width"/> × the spans' rows. With <paramref name="startDisc"/> false the disc around A is
     /// left to the piece before (a polyline adds it once, with its first segment): a row then reaches at least to
     /// A's x where it crosses that disc, which keeps the pieces' runs joined without computing the disc twice.
-    /// Only rows <paramref name="rowFrom"/>..<paramref name="rowTo"/> are added when given.
+    /// Only rows <paramref name="rowFrom"/>..<paramref name="rowTo"/> are added when given. On rows
+    /// <paramref name="pointFrom"/>..<paramref name="pointTo"/> the disc around A is taken as its centre alone, the
+    /// same way: the caller vouches that the piece before has added that disc whole on those rows.
     /// </summary>
     public void AddRows(RowSpans spans, int width, bool startDisc = true, bool vector = true,
-        int rowFrom = int.MinValue, int rowTo = int.MaxValue)
+        int rowFrom = int.MinValue, int rowTo = int.MaxValue, int pointFrom = int.MaxValue, int pointTo = int.MinValue)
     {
         double ax = Ax, ay = Ay, bx = Bx, by = By, r = R;
         int y0 = (int)Math.Max(Math.Max(0, rowFrom), Math.Ceiling(Math.Min(ay, by) - r - 0.5));
@@ -103,7 +105,7 @@ internal readonly struct Capsule
 
         // A row's boundary points lie on one of the end discs or on one of the two long sides; a side counts
         // for the rows between its corner heights. Sides parallel to the rows add nothing the discs do not.
-        var g = new Rows { Ax = ax, Ay = ay, Bx = bx, By = by, R2 = r * r, Tie = 1e-7, StartDisc = startDisc };
+        var g = new Rows { Ax = ax, Ay = ay, Bx = bx, By = by, R2 = r * r, Tie = 1e-7, StartDisc = startDisc, PointFrom = pointFrom, PointTo = pointTo };
         g.Sides = dy != 0;
         if (g.Sides)
         {
@@ -124,6 +126,7 @@ internal readonly struct Capsule
     {
         public double Ax, Ay, Bx, By, R2, K, W, Sy0, Sy1, Ty0, Ty1, Tie;
         public bool Sides, StartDisc;
+        public int PointFrom, PointTo;
     }
 
     private void AddRowsScalar(in Rows g, RowSpans spans, int width, int y0, int y1)
@@ -135,7 +138,7 @@ internal readonly struct Capsule
             double da = yc - g.Ay, h2 = g.R2 - da * da;
             if (h2 >= 0)
             {
-                double h = g.StartDisc ? Math.Sqrt(h2) : 0;
+                double h = g.StartDisc && (y < g.PointFrom || y > g.PointTo) ? Math.Sqrt(h2) : 0;
                 lo = g.Ax - h; hi = g.Ax + h;
             }
             double db = yc - g.By;
@@ -227,7 +230,7 @@ internal readonly struct Capsule
                 var da = yc - ay;
                 var h2a = r2 - da * da;
                 var ina = Vector256.GreaterThanOrEqual(h2a, zero);
-                if (startDisc)
+                if (startDisc && (y < g.PointFrom || ye > g.PointTo))
                 {
                     var ha = Vector256.Sqrt(Vector256.MaxNative(h2a, zero));
                     lo = Vector256.ConditionalSelect(ina, ax - ha, inf);
@@ -273,15 +276,14 @@ internal readonly struct Capsule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Finish(RowSpans spans, Vector256<double> lo, Vector256<double> hi, double tieReach, int width, int y, int y1)
     {
-        var minusOne = Vector256.Create(-1.0);
-        var wMax = Vector256.Create((double)width);
+        // clamped half a pixel past the canvas, so a clamped boundary is never taken for a near-tie
+        var lowest = Vector256.Create(-1.5);
+        var wMax = Vector256.Create(width + 0.5);
         var tie = Vector256.Create(tieReach);
-        var l5 = Vector256.MinNative(Vector256.MaxNative(lo, minusOne), wMax);
-        var h5 = Vector256.MinNative(Vector256.MaxNative(hi, minusOne), wMax);
-        var nearL = Vector256.LessThanOrEqual(Vector256.Abs(l5 - Avx.RoundToNearestInteger(l5)), tie) &
-                    Vector256.GreaterThan(l5, minusOne) & Vector256.LessThan(l5, wMax);
-        var nearH = Vector256.LessThanOrEqual(Vector256.Abs(h5 - Avx.RoundToNearestInteger(h5)), tie) &
-                    Vector256.GreaterThan(h5, minusOne) & Vector256.LessThan(h5, wMax);
+        var l5 = Vector256.MinNative(Vector256.MaxNative(lo, lowest), wMax);
+        var h5 = Vector256.MinNative(Vector256.MaxNative(hi, lowest), wMax);
+        var nearL = Vector256.LessThanOrEqual(Vector256.Abs(l5 - Avx.RoundToNearestInteger(l5)), tie);
+        var nearH = Vector256.LessThanOrEqual(Vector256.Abs(h5 - Avx.RoundToNearestInteger(h5)), tie);
         var x0 = Avx.ConvertToVector128Int32WithTruncation(Vector256.Ceiling(l5));
         var x1 = Avx.ConvertToVector128Int32WithTruncation(Vector256.Floor(h5));
         uint near = (nearL | nearH).ExtractMostSignificantBits();

@@ -45,8 +45,10 @@ internal sealed class PolylineBand
         for (int k = first; k < count; k++)
         {
             Core(ux[k - 1], uy[k - 1], ux[k], uy[k], r, out _core0[k], out _core1[k]);
+            // the segment before has added the shared vertex's disc whole on its core rows
+            int p0 = k > first ? _core0[k - 1] : int.MaxValue, p1 = k > first ? _core1[k - 1] : int.MinValue;
             if (_core0[k] <= _core1[k])
-                new Capsule(ux[k - 1], uy[k - 1], ux[k], uy[k], ur).AddRows(spans, width, true, vector, _core0[k], _core1[k]);
+                new Capsule(ux[k - 1], uy[k - 1], ux[k], uy[k], ur).AddRows(spans, width, true, vector, _core0[k], _core1[k], p0, p1);
         }
         for (int v = first - 1; v < count; v++)
         {

@@ -39,9 +39,9 @@ internal sealed class RowSpans
             _cur1 = new int[rows + Pad];
             Array.Fill(_cur0, Empty0);
             Array.Fill(_cur1, Empty1);
-            _spilled = new int[rows];
-            _sp0 = new int[rows * _stride];
-            _sp1 = new int[rows * _stride];
+            _spilled = new int[rows + Pad];
+            _sp0 = new int[(rows + Pad) * _stride];
+            _sp1 = new int[(rows + Pad) * _stride];
             MinRow = int.MaxValue;
             MaxRow = int.MinValue;
         }
@@ -94,17 +94,44 @@ internal sealed class RowSpans
         var none = Vector128.GreaterThan(x0, x1);
         var apart = Vector128.GreaterThan(x0, c1 + one) | Vector128.GreaterThan(c0 - one, x1);
         var bad = apart & ~none & ~Vector128.GreaterThan(c0, c1);
-        Vector128.ConditionalSelect(none, c0, Vector128.Min(c0, x0)).StoreUnsafe(ref r0);
-        Vector128.ConditionalSelect(none, c1, Vector128.Max(c1, x1)).StoreUnsafe(ref r1);
+        var m0 = Vector128.ConditionalSelect(none, c0, Vector128.Min(c0, x0));
+        var m1 = Vector128.ConditionalSelect(none, c1, Vector128.Max(c1, x1));
         uint lanes = bad.ExtractMostSignificantBits();
-        while (lanes != 0)
+        if (lanes == 0)
         {
-            int i = System.Numerics.BitOperations.TrailingZeroCount(lanes);
-            lanes &= lanes - 1;
-            Spill(row + i, c0.GetElement(i), c1.GetElement(i));
-            _cur0[row + i] = x0.GetElement(i);
-            _cur1[row + i] = x1.GetElement(i);
+            m0.StoreUnsafe(ref r0);
+            m1.StoreUnsafe(ref r1);
+            return;
         }
+        ref int n0 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_spilled), row);
+        var counts = Vector128.LoadUnsafe(ref n0);
+        if (Vector128.EqualsAny(counts, Vector128.Create(_stride)))
+        {
+            m0.StoreUnsafe(ref r0);
+            m1.StoreUnsafe(ref r1);
+            // a spill list is full: sort it out row by row
+            while (lanes != 0)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(lanes);
+                lanes &= lanes - 1;
+                Spill(row + i, c0.GetElement(i), c1.GetElement(i));
+                _cur0[row + i] = x0.GetElement(i);
+                _cur1[row + i] = x1.GetElement(i);
+            }
+            return;
+        }
+        // Every lane writes its old run to its row's next free slot and only the lanes that part keep it
+        // (no branch per lane); the slots are inside the rows' lists since none is full, and rows past the last one have room.
+        ref int s0 = ref MemoryMarshal.GetArrayDataReference(_sp0);
+        ref int s1 = ref MemoryMarshal.GetArrayDataReference(_sp1);
+        var slot = counts + Vector128.Create(row * _stride) + Vector128.Create(0, 1, 2, 3) * _stride;
+        Unsafe.Add(ref s0, slot.GetElement(0)) = c0.GetElement(0); Unsafe.Add(ref s1, slot.GetElement(0)) = c1.GetElement(0);
+        Unsafe.Add(ref s0, slot.GetElement(1)) = c0.GetElement(1); Unsafe.Add(ref s1, slot.GetElement(1)) = c1.GetElement(1);
+        Unsafe.Add(ref s0, slot.GetElement(2)) = c0.GetElement(2); Unsafe.Add(ref s1, slot.GetElement(2)) = c1.GetElement(2);
+        Unsafe.Add(ref s0, slot.GetElement(3)) = c0.GetElement(3); Unsafe.Add(ref s1, slot.GetElement(3)) = c1.GetElement(3);
+        (counts - bad).StoreUnsafe(ref n0);
+        Vector128.ConditionalSelect(bad, x0, m0).StoreUnsafe(ref r0);
+        Vector128.ConditionalSelect(bad, x1, m1).StoreUnsafe(ref r1);
     }
 
     /// <summary>

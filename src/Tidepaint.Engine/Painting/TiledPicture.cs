@@ -42,33 +42,42 @@ internal sealed class TiledPicture
     /// Copies the picture's pixels for canvas columns x0..x1 (inclusive, within the width given to <see cref="Fit"/>)
     /// of a canvas row into that row; <paramref name="src"/> is <see cref="RowFor"/> of the row.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CopyRun(ReadOnlySpan<uint> src, Span<uint> canvasRow, int x0, int x1)
     {
+        // one bounds check per run; the picture row and the canvas row are already spans of the right size
+        int sx = _column[x0];
+        if ((uint)x1 >= (uint)canvasRow.Length || x0 > x1) return;
         ref uint s = ref MemoryMarshal.GetReference(src);
-        ref uint d = ref MemoryMarshal.GetReference(canvasRow);
-        int x = x0, sx = _column[x0];
-        while (x <= x1)
+        ref uint d = ref Unsafe.Add(ref MemoryMarshal.GetReference(canvasRow), x0);
+        int n = x1 - x0 + 1, first = Width - sx;
+        if (n <= first)
         {
-            int n = Math.Min(Width - sx, x1 - x + 1);
-            Copy(ref Unsafe.Add(ref s, sx), ref Unsafe.Add(ref d, x), n);
-            x += n;
-            sx = 0;
+            Copy(ref Unsafe.Add(ref s, sx), ref d, n);
+            return;
         }
+        // the run wraps past the picture's right border
+        Copy(ref Unsafe.Add(ref s, sx), ref d, first);
+        for (int x = first; x < n; x += Width) Copy(ref s, ref Unsafe.Add(ref d, x), Math.Min(Width, n - x));
     }
 
-    // Short runs are the rule (a band's width); wide stores inline beat a call per run.
+    // Short runs are the rule (a band's width): overlapping wide loads and stores, no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Copy(ref uint src, ref uint dst, int n)
     {
-        if (n >= 8 && Vector256.IsHardwareAccelerated)
+        if (Vector256.IsHardwareAccelerated && n >= 8)
         {
-            if (n > 256)
-            {
-                MemoryMarshal.CreateReadOnlySpan(ref src, n).CopyTo(MemoryMarshal.CreateSpan(ref dst, n));
-                return;
-            }
             int i = 0;
             for (; i <= n - 8; i += 8) Vector256.LoadUnsafe(ref src, (nuint)i).StoreUnsafe(ref dst, (nuint)i);
             if (i < n) Vector256.LoadUnsafe(ref src, (nuint)(n - 8)).StoreUnsafe(ref dst, (nuint)(n - 8));
+            return;
+        }
+        if (Vector128.IsHardwareAccelerated && n >= 4)
+        {
+            var a = Vector128.LoadUnsafe(ref src);
+            var b = Vector128.LoadUnsafe(ref src, (nuint)(n - 4));
+            a.StoreUnsafe(ref dst);
+            b.StoreUnsafe(ref dst, (nuint)(n - 4));
             return;
         }
         for (int i = 0; i < n; i++) Unsafe.Add(ref dst, i) = Unsafe.Add(ref src, i);
