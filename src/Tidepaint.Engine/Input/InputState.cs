@@ -64,8 +64,15 @@ public sealed class InputState
     public bool GetKeyDown(string key) => _raw.KeysDown.Contains(key);
 
     /// <summary>True if a named button ("Cancel") went down this frame.</summary>
-    public bool GetButtonDown(string button) =>
-        Buttons.TryGetValue(button, out var keys) ? keys.Any(GetKeyDown) : GetKeyDown(button);
+    public bool GetButtonDown(string button)
+    {
+        // Asked every frame by the menus: no delegate or enumerator per call.
+        if (_raw.KeysDown.Count == 0) return false;
+        if (!Buttons.TryGetValue(button, out var keys)) return GetKeyDown(button);
+        foreach (var k in keys)
+            if (GetKeyDown(k)) return true;
+        return false;
+    }
 
     internal void BeginFrame()
     {

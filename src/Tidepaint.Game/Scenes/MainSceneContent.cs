@@ -100,6 +100,7 @@ public sealed class SwitchLook : Behaviour
 
     protected override void OnFrame()
     {
-        if (icon is not null) icon.Sprite = SoundManager.musicOn == 1 ? on : off;
+        var want = SoundManager.musicOn == 1 ? on : off;
+        if (icon is not null && icon.Sprite != want) icon.Sprite = want;
     }
 }
