@@ -35,6 +35,11 @@ public static class ObjectNames
     public const string WaterPlane = "WaterPlane";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
+    public const string DailyRewardCoinsTextPath = "DailyReward/AnimationHolder/Body/CoinsHolder/AnimationHolder/Text";
+    public const string DailyRewardDayImage = "Image";
+
+    /// <summary>A calendar day's object: "Day" and the day number (Day1 … Day6).</summary>
+    public static string DailyRewardDay(int day) => "Day" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>Tags of trigger areas.</summary>
