@@ -33,7 +33,10 @@ public sealed class GameObject : EngineObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody has tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to; null for templates.</summary>

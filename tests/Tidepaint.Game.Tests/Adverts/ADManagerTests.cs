@@ -1,6 +1,7 @@
 using Tidepaint.Engine;
 using Tidepaint.Engine.Core;
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Tests.Adverts;
 
@@ -19,7 +20,7 @@ public class ADManagerTests : GameTestBase
             var canvas = GameObject.Create("Canvas_AD", go.Transform);
             GameObject.Create("Image", canvas.Transform);
             var test = GameObject.Create("ADTest", canvas.Transform);
-            foreach (var n in ADManager.AdTestChildren) GameObject.Create(n, test.Transform);
+            foreach (var n in ObjectNames.AdCanvas.ADTestChildren) GameObject.Create(n, test.Transform);
             var m = go.AddComponent<ADManager>();
             m.Locale_area = market;
             m.isApplication = isApplication;
