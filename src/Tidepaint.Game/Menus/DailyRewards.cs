@@ -28,7 +28,6 @@ public sealed class DailyRewards : Behaviour
 
     public const string LevelRewardKey = "LevelReward";
     public const string VremeQuitKey = "VremeQuit";
-    public const int DayCount = 6;
 
     /// <summary>How the stored date-time is written: ISO 8601 local time, the same in every culture.</summary>
     public const string QuitTimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
@@ -45,7 +44,7 @@ public sealed class DailyRewards : Behaviour
 
     protected override void OnCreate()
     {
-        moneyText = GameObject.Find(ObjectNames.DailyRewardCoinsTextPath)?.GetComponent<Text>();
+        moneyText = GameObject.Find(ObjectNames.Calendar.CoinsTextPath)?.GetComponent<Text>();
         if (moneyText is not null) moneyText.Value = "0";
         Decision = CheckDay();
         // Only a panel brought in stays on screen; otherwise it would take the back key and the touches.
@@ -61,7 +60,7 @@ public sealed class DailyRewards : Behaviour
         enterMonth = today.Month.ToString(CultureInfo.InvariantCulture);
         enterYear = today.Year.ToString(CultureInfo.InvariantCulture);
         LevelReward = Prefs.GetInt(LevelRewardKey, 0);
-        if (LevelReward is < 0 or > DayCount)
+        if (LevelReward is < 0 or > ObjectNames.Calendar.DayCount)
         {
             Log.Warning($"==LevelReward out of range== {LevelReward}; starting the calendar again");
             LevelReward = 0;
@@ -129,16 +128,16 @@ public sealed class DailyRewards : Behaviour
         var dayObject = DayObject(day);
         if (dayObject is null)
         {
-            Log.Warning($"daily reward: no object {ObjectNames.DailyRewardDay(day)}");
+            Log.Warning($"daily reward: no object {ObjectNames.Calendar.Day(day)}");
             return;
         }
-        if (dayObject.Transform.Find(ObjectNames.DailyRewardDayImage)?.GameObject.GetComponent<Image>() is { } image)
+        if (dayObject.Transform.Find(ObjectNames.Calendar.DayImage)?.GameObject.GetComponent<Image>() is { } image)
             image.Color = new Color(1f, 1f, 1f, 1f);
         dayObject.GetComponent<Animator>()?.Play(AnimatorNames.DailyRewardDay);
     }
 
     /// <summary>The calendar object of a day ("Day3"), below this panel.</summary>
-    public GameObject? DayObject(int day) => FindBelow(Transform, ObjectNames.DailyRewardDay(day))?.GameObject;
+    public GameObject? DayObject(int day) => FindBelow(Transform, ObjectNames.Calendar.Day(day))?.GameObject;
 
     private static Transform? FindBelow(Transform t, string name)
     {

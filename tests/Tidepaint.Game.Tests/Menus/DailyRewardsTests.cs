@@ -13,10 +13,10 @@ public class DailyRewardsTests : SceneTestBase
 
     public DailyRewardsTests() => Rt.Time.SetLocalClock(() => _now);
 
-    private GameObject Panel => Path_("Canvas/PopUps/" + ObjectNames.DailyReward);
+    private GameObject Panel => Path_(ObjectNames.Canvas + "/" + ObjectNames.PopUps + "/" + ObjectNames.DailyReward);
     private DailyRewards Rewards => Panel.GetComponent<DailyRewards>()!;
-    private Text Coins => Path_("Canvas/PopUps/" + ObjectNames.DailyRewardCoinsTextPath).GetComponent<Text>()!;
-    private Image Mark(int day) => Rewards.DayObject(day)!.Transform.Find(ObjectNames.DailyRewardDayImage)!.GameObject.GetComponent<Image>()!;
+    private Text Coins => Path_(ObjectNames.Canvas + "/" + ObjectNames.PopUps + "/" + ObjectNames.Calendar.CoinsTextPath).GetComponent<Text>()!;
+    private Image Mark(int day) => Rewards.DayObject(day)!.Transform.Find(ObjectNames.Calendar.DayImage)!.GameObject.GetComponent<Image>()!;
     private bool Shown => Panel.ActiveSelf && Panel.GetComponent<Animator>()!.CurrentStateName == AnimatorNames.DailyRewardArrival;
     private string? StoredQuitTime => Rt.Prefs.HasKey(DailyRewards.VremeQuitKey) ? Rt.Prefs.GetString(DailyRewards.VremeQuitKey) : null;
 
@@ -65,10 +65,10 @@ public class DailyRewardsTests : SceneTestBase
 
         Assert.Equal(shown, Shown);
         Assert.Equal(shown, Panel.ActiveSelf);
-        for (int d = 1; d <= DailyRewards.DayCount; d++)
+        for (int d = 1; d <= ObjectNames.Calendar.DayCount; d++)
         {
             Assert.Equal(d == marked ? 1f : 0f, Mark(d).Color.A);
-            Assert.Equal(d == marked ? AnimatorNames.DailyRewardDay : "Idle", Rewards.DayObject(d)!.GetComponent<Animator>()!.CurrentStateName);
+            Assert.Equal(d == marked ? AnimatorNames.DailyRewardDay : AnimatorNames.Idle, Rewards.DayObject(d)!.GetComponent<Animator>()!.CurrentStateName);
         }
         Assert.Equal(after, Rt.Prefs.GetInt(DailyRewards.LevelRewardKey, -1));
         Assert.Equal(after, DailyRewards.LevelReward);
@@ -166,7 +166,7 @@ public class DailyRewardsTests : SceneTestBase
         Assert.Equal(storedDayBefore, DailyRewards.LevelReward);
         _now = _now.AddMinutes(1);
 
-        Tap(Panel.Transform.Find("AnimationHolder/Body/ButtonsHolder/" + DailyRewardPanel.CollectButton)!.GameObject);
+        Tap(Panel.Transform.Find(ObjectNames.Calendar.ButtonCollectPath)!.GameObject);
         var shown = new List<string>();
         Assert.True(RunUntil(() =>
         {
@@ -222,7 +222,7 @@ public class DailyRewardsTests : SceneTestBase
     {
         StartOnANewDay(5);
         Assert.Equal(6, DailyRewards.LevelReward);
-        Tap(Panel.Transform.Find("AnimationHolder/Body/ButtonsHolder/" + DailyRewardPanel.CollectButton)!.GameObject);
+        Tap(Panel.Transform.Find(ObjectNames.Calendar.ButtonCollectPath)!.GameObject);
         Assert.True(Rewards.rewardCompleted);
         Assert.True(RunUntil(() => !Panel.ActiveSelf, 2f));
         Assert.Equal("0", Coins.Value);
@@ -279,7 +279,7 @@ public class DailyRewardsTests : SceneTestBase
             Assert.True(Shown);
             Assert.Equal(1f, Mark(1).Color.A);
             Run(0.7f);
-            Tap(Panel.Transform.Find("AnimationHolder/Body/ButtonsHolder/" + DailyRewardPanel.CollectButton)!.GameObject);
+            Tap(Panel.Transform.Find(ObjectNames.Calendar.ButtonCollectPath)!.GameObject);
             Assert.True(RunUntil(() => !Panel.ActiveSelf, 3f));
             Assert.Equal("100", Coins.Value);
         }
