@@ -1,5 +1,6 @@
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.App;
@@ -17,5 +18,7 @@ public static class GameStatics
         SoundManager.ResetStatics();
         Rate.ResetStatics();
         DailyRewards.ResetStatics();
+        LanguageManager.ResetStatics();
+        guoneishow.ResetStatics();
     }
 }
