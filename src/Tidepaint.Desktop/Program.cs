@@ -3,6 +3,7 @@ using Tidepaint.Desktop.CommandLine;
 using Tidepaint.Desktop.Host;
 using Tidepaint.Engine;
 using Tidepaint.Game;
+using Tidepaint.Game.Art;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Demo;
 using Tidepaint.Game.Menus;
@@ -12,7 +13,11 @@ namespace Tidepaint.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        DesktopCommandLine.Run(args, options => new DesktopApp(options, new GameEntry(rt => Register(rt, options), GameSetup.DefaultScene)).Run());
+        DesktopCommandLine.Run(args, options => new DesktopApp(options, Entry(options)).Run());
+
+    private static GameEntry Entry(DesktopOptions options) =>
+        new(rt => Register(rt, options), GameSetup.DefaultScene,
+            options.Scene == DemoScene.Name ? null : ArtNames.App.WindowIconSizes.Select(ArtNames.App.Icon).ToArray());
 
     /// <summary>
     /// Hands the command line's market and advert settings to the game and its host, then registers the game;
