@@ -14,11 +14,14 @@ public static class Program
         DesktopCommandLine.Run(args, options => new DesktopApp(options, new GameEntry(rt => Register(rt, options), GameSetup.DefaultScene)).Run());
 
     /// <summary>
-    /// Gives the game a host answering with the command line's market and advert settings, then registers the game;
+    /// Gives the game a host answering with the command line's market and advert settings, the date and the
+    /// cache folder, then registers the game;
     /// with --scene Demo, the engine demo alone (without the game's content).
     /// </summary>
     private static void Register(Runtime runtime, DesktopOptions options)
     {
+        if (options.Date is { } date)
+            runtime.Time.SetLocalClock(() => date.ToDateTime(TimeOnly.FromDateTime(DateTime.Now)));
         if (options.Scene == DemoScene.Name)
         {
             DemoScene.Register(runtime);

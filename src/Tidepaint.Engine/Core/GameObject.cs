@@ -60,6 +60,17 @@ public sealed class GameObject : EngineObject
     /// <summary>True when the destroy of this object is scheduled for the end of the frame.</summary>
     public bool DestroyPending { get; internal set; }
 
+    /// <summary>Destroyed, or its destroy (or an ancestor's) pending: it is no longer found, messaged or started.</summary>
+    internal bool IsGoingAway
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.DestroyPending || t.GameObject.IsDestroyed) return true;
+            return false;
+        }
+    }
+
     /// <summary>Behaviours in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Behaviours => BehaviourList;
 

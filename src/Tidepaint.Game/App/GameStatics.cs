@@ -20,6 +20,7 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        DailyRewards.ResetStatics();
         Fonts.ResetStatics();
     }
 }

@@ -25,12 +25,12 @@ public class GameStaticsTests : SceneTestBase
 
     private static string Name(FieldInfo f) => $"{f.DeclaringType!.FullName}.{f.Name}";
 
-    /// <summary>Types whose values cannot change once made.</summary>
+    /// <summary>Types whose values cannot change once held in a read-only field.</summary>
     private static bool Immutable(Type t) =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(object) || t == typeof(AnimatorController) ||
         (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ImmutableArray<>) && Immutable(t.GetGenericArguments()[0])) ||
-        (t.IsValueType && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => f.IsInitOnly && Immutable(f.FieldType))) ||
-        (t.IsValueType && t.IsGenericType && t.FullName!.StartsWith("System.ValueTuple") && t.GetGenericArguments().All(Immutable));
+        // A read-only field of a struct cannot be written through; only references inside it could change.
+        (t.IsValueType && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => Immutable(f.FieldType)));
 
     /// <summary>Read-only fields holding arrays: tables filled by their initialiser.</summary>
     private static bool IsTable(FieldInfo f) => f.IsInitOnly && f.FieldType.IsArray;
