@@ -114,6 +114,24 @@ public static class ObjectNames
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
     }
 
+    /// <summary>The reward calendar's layout: a pop-up ("DailyReward") with six days, a coin display and a collect button.</summary>
+    public static class Calendar
+    {
+        public const string DaysHolder = "DaysHolder";
+        public const string CoinsHolder = "CoinsHolder";
+        /// <summary>The coin display, found from anywhere in the scene by this path.</summary>
+        public const string CoinsTextPath = DailyReward + "/" + PopUp.BodyPath + "/" + CoinsHolder + "/" + PopUp.AnimationHolder + "/Text";
+        public const string ButtonCollect = "ButtonCollect";
+        /// <summary>The collect button, relative to the calendar.</summary>
+        public const string ButtonCollectPath = PopUp.BodyPath + "/" + PopUp.ButtonsHolder + "/" + ButtonCollect;
+        /// <summary>A day's mark, a child of the day's object.</summary>
+        public const string DayImage = "Image";
+        public const int DayCount = 6;
+
+        /// <summary>A calendar day's object: "Day" and the day number (Day1 … Day6).</summary>
+        public static string Day(int day) => "Day" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The advert canvas' children, relative to "Canvas_AD".</summary>
     public static class AdCanvas
     {

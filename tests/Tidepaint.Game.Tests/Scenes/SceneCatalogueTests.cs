@@ -26,7 +26,6 @@ public class SceneCatalogueTests : SceneTestBase
         nameof(ObjectNames.ItemsSelectExit),
         nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
-        nameof(ObjectNames.DailyReward),
         nameof(Tags.Sticker),
         nameof(Tags.Trash),
     ];
