@@ -81,17 +81,7 @@ public sealed partial class PackagingTests : IDisposable
 
     private static (int Code, string Output) Run(string file, string[] args, string cwd, int timeoutMs)
     {
-        var psi = new ProcessStartInfo(file) { WorkingDirectory = cwd, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["MSBUILDDISABLENODEREUSE"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} {string.Join(' ', args)} did not end within {timeoutMs} ms");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = ChildProcess.Run(file, args, cwd, new Dictionary<string, string?> { ["MSBUILDDISABLENODEREUSE"] = "1" }, timeoutMs);
+        return (code, output + error);
     }
 }
