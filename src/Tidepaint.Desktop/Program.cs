@@ -15,11 +15,13 @@ public static class Program
         DesktopCommandLine.Run(args, options => new DesktopApp(options, new GameEntry(rt => Register(rt, options), GameSetup.DefaultScene)).Run());
 
     /// <summary>
-    /// Hands the command line's market and advert settings to the game and its host, then registers the game;
+    /// Hands the command line's date, market and advert settings to the game and its host, then registers the game;
     /// with --scene Demo, the engine demo alone (without the game's content).
     /// </summary>
     private static void Register(Runtime runtime, DesktopOptions options)
     {
+        if (options.Date is { } date)
+            runtime.Time.SetLocalClock(() => date.ToDateTime(TimeOnly.FromDateTime(DateTime.Now)));
         if (options.Scene == DemoScene.Name)
         {
             DemoScene.Register(runtime);

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>Advance 1/60 s per frame instead of real time.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>The local date the game sees (the time of day stays real); null is today.</summary>
+    public DateOnly? Date { get; init; }
 
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 }

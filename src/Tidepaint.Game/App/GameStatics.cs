@@ -16,5 +16,6 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        DailyRewards.ResetStatics();
     }
 }

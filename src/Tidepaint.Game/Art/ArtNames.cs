@@ -153,6 +153,8 @@ public static class ArtNames
         public const string Header = Folder + "/Header";
         /// <summary>Inner box behind a pop-up's message text.</summary>
         public const string TextBox = Folder + "/TextBox";
+        /// <summary>The reward calendar's card, 1000 × 600: a bright page with a ringed band on top.</summary>
+        public const string Calendar = Folder + "/Calendar";
     }
 
     /// <summary>Splash progress bar: six segments, each with a lit and a dark look, and the bar behind them.</summary>

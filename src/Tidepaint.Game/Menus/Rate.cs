@@ -3,6 +3,7 @@ using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
+using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Menus;
 
@@ -35,7 +36,7 @@ public sealed class Rate : Behaviour
     private IEnumerator<Wait> Stars(int number)
     {
         for (int n = 1; n <= number; n++)
-            if (Transform.Find($"AnimationHolder/Body/ContentHolder/StarsHolder/StarBG{n}/Star{n}")?.GameObject.GetComponent<Image>() is { } star)
+            if (Transform.Find(ObjectNames.RateStars.StarPath(n))?.GameObject.GetComponent<Image>() is { } star)
                 star.Enabled = true;
         OpenUrl(rateURL);
         yield return Wait.Seconds(0.5f);
@@ -50,7 +51,7 @@ public sealed class Rate : Behaviour
         GameObject.SetActive(false);
     }
 
-    public void ShowRateMenu() => GameObject.GetComponent<Animator>()?.Play("Open");
+    public void ShowRateMenu() => GameObject.GetComponent<Animator>()?.Play(AnimatorNames.Open);
 
     public void HideRateMenu(GameObject menu) => GameObject.SetActive(false);
 

@@ -10,36 +10,3 @@ public static class SceneNames
     public const string Loading = "Loading";
     public const string Gameplay = "Gameplay";
 }
-
-/// <summary>Object names, paths and tags shared between the scene content and the behaviours that look them up.</summary>
-public static class ObjectNames
-{
-    public const string ADManager = "ADManager";
-    public const string CanvasAD = "Canvas_AD";
-    public const string TransScreenHolder = "TransScreenHolder";
-    public const string GlobalVariables = "GlobalVariables";
-    public const string SoundManager = "SoundManager";
-    public const string LanguageManager = "LanguageManager";
-    public const string ProgressBar = "ProgressBar";
-    public const string Canvas = "Canvas";
-    public const string SoundOnOff = "SoundOnOff";
-    public const string PaintPanelPath = "PaintArea/PaintPanel";
-    public const string PaintArea = "PaintArea";
-    public const string BackgroundPlane = "BackgroundPlane";
-    public const string MainMenuPath = "Canvas/Menus/MainMenu";
-    public const string RightButtonsHolderPath = "Canvas/Menus/MainMenu/RightButtonsHolder";
-    public const string TopLimitPath = "Canvas/TopLimit";
-    public const string SandButtonsHolderPath = "Canvas/Menus/SandSelect/ButtonsHolder";
-    public const string StickersHolderPath = "Canvas/Menus/ItemsSelect/AnimationHolder/StickersHolder";
-    public const string TabHighlightPath = "Canvas/Menus/ItemsSelect/AnimationHolder/SelectButtonsHolder/ButtonBg";
-    public const string WaterPlane = "WaterPlane";
-    public const string PopUpRate = "PopUpRate";
-    public const string DailyReward = "DailyReward";
-}
-
-/// <summary>Tags of trigger areas.</summary>
-public static class Tags
-{
-    public const string Sticker = "Sticker";
-    public const string Trash = "Trash";
-}

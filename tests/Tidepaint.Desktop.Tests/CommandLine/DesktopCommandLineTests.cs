@@ -20,13 +20,14 @@ public class DesktopCommandLineTests
         {
             var (code, o, err) = Parse("--data-dir", "d", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
                 "--no-fill", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
-                "--scene", "MainScene", "--fixed-step");
+                "--scene", "MainScene", "--fixed-step", "--date", "2026-02-28");
             Assert.Equal("", err);
             Assert.Equal(0, code);
             Assert.Equal(new DesktopOptions
             {
                 DataDir = "d", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
                 ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
+                Date = new DateOnly(2026, 2, 28),
             }, o);
             Assert.Equal(Path.Combine("d", "prefs.json"), o!.PrefsPath);
         }
@@ -43,6 +44,7 @@ public class DesktopCommandLineTests
         Assert.Null(o.Market);
         Assert.Null(o.AdType);
         Assert.Null(o.Scene);
+        Assert.Null(o.Date);
         Assert.False(o.FixedStep || o.Fullscreen || o.NoFill);
     }
 
@@ -56,6 +58,8 @@ public class DesktopCommandLineTests
     [InlineData("--exit-after-frames 0", "--exit-after-frames")]
     [InlineData("--input-script no-such-script.txt", "no-such-script.txt")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--date 2026-02-30", "2026-02-30")]
+    [InlineData("--date 24.12.2026", "--date")]
     [InlineData("stray", "stray")]
     public void A_bad_option_is_named_and_exits_with_2_without_running(string args, string named)
     {
@@ -75,7 +79,7 @@ public class DesktopCommandLineTests
         Assert.Equal(0, code);
         Assert.Null(got);
         foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--screenshot",
-                     "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step" })
+                     "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step", "--date" })
             Assert.Contains(name, output.ToString());
     }
 

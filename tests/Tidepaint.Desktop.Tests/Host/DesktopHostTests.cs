@@ -14,12 +14,12 @@ public sealed class DesktopHostTests : IDisposable
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Got = new();
-        public void onVideoShow() => Got.Add("show");
-        public void onVideoComplete() => Got.Add("complete");
-        public void onVideoClose() => Got.Add("close");
-        public void onVideoFailed() => Got.Add("failed");
-        public void enterQuendaGameCenterSucccess() => Got.Add("gamecentre");
-        public void onRetrurnBtnStr(string s) => Got.Add("native:" + s);
+        [HostCallback] public void onVideoShow() => Got.Add("show");
+        [HostCallback] public void onVideoComplete() => Got.Add("complete");
+        [HostCallback] public void onVideoClose() => Got.Add("close");
+        [HostCallback] public void onVideoFailed() => Got.Add("failed");
+        [HostCallback] public void enterQuendaGameCenterSucccess() => Got.Add("gamecentre");
+        [HostCallback] public void onRetrurnBtnStr(string s) => Got.Add("native:" + s);
     }
 
     public DesktopHostTests() : this(new HostSettings(AdType: 2, Market: gnhw.CN)) { }

@@ -67,8 +67,8 @@ public class RateTests : SceneTestBase
             var button = answer switch
             {
                 "star" => Star(3),
-                "decline" => RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject,
-                _ => RatePopUp.Transform.Find(MenuManager.ButtonExitPath)!.GameObject,
+                "decline" => RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject,
+                _ => RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonExitPath)!.GameObject,
             };
             Tap(button);
             Run(1.3f);
@@ -130,7 +130,7 @@ public class RateTests : SceneTestBase
     public void Declining_records_the_answer_hides_at_once_and_never_opens_the_store_page()
     {
         OfferThePrompt();
-        Tap(RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject);
+        Tap(RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject);
         Assert.False(RatePopUp.ActiveSelf);
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
