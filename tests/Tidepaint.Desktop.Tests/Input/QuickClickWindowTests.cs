@@ -5,6 +5,7 @@ using Tidepaint.Desktop.Tests.Support;
 namespace Tidepaint.Desktop.Tests.Input;
 
 /// <summary>The game under the real X pointer: clicks whose press and release reach the window between two frames.</summary>
+[Collection(RealPointerCollection.Name)]
 public sealed class QuickClickWindowTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tidepaint-click-");

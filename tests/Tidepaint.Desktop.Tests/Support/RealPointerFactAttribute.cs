@@ -32,3 +32,13 @@ public static class Xdotool
         return output;
     }
 }
+
+/// <summary>
+/// Tests that move the display's one pointer run alone, after the others: another test's window could lie
+/// under the pointer or answer to the same title.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealPointerCollection
+{
+    public const string Name = "real pointer";
+}

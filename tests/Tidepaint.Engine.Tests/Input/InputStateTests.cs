@@ -9,12 +9,11 @@ public class InputStateTests
     {
         public readonly List<PointerSample> Changes = new();
         public bool Down;
-        public Vector2 At;
 
         public void Poll(RawInput raw)
         {
             raw.MouseDown = Down;
-            raw.MousePosition = At;
+            raw.MousePosition = Vector2.Zero;
             raw.PointerEvents.AddRange(Changes);
             Changes.Clear();
         }
