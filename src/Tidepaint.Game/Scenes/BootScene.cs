@@ -58,7 +58,7 @@ internal static class BootScene
             placeholder.GameObject.SetActive(false);
         }
         var ads = go.AddComponent<ADManager>();
-        ads.Locale_area = BuildSettings.Market;
+        ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
     }
 
     /// <summary>After the advert manager, whose market decides the language.</summary>
