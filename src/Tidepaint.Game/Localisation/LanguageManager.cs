@@ -22,6 +22,8 @@ public sealed class LanguageManager : Behaviour
     public bool isChinese;
     /// <summary>The font translated labels get; null when the machine has no CJK font (the English texts then stay).</summary>
     public Font? font;
+    /// <summary>Where a missing <see cref="font"/> is looked up when the texts are to be shown in Chinese.</summary>
+    public Func<Font?>? fontSource;
     public Sprite[] spriteArr = [];
     public static int changeType = LanguageConfig.English;
     public Hashtable ht = new();
@@ -52,14 +54,19 @@ public sealed class LanguageManager : Behaviour
             foreach (var sprite in spriteArr)
                 if (!ht.ContainsKey(sprite.Name)) ht.Add(sprite.Name, sprite);
         }
-        if (NeedsFont() && getLanguageType() == ChineseCode)
-            Log.Warning("no CJK font is installed: the texts stay in English (Debian: fonts-noto-cjk or fonts-droid-fallback)");
+        if (!DomesticMarket || changeType != LanguageConfig.English) return;
+        // Looking fonts up is slow, so only a build that shows Chinese asks.
+        font ??= fontSource?.Invoke();
+        if (font is null) Log.Warning("no CJK font is installed: the texts stay in English (Debian: fonts-noto-cjk or fonts-droid-fallback)");
     }
+
+    /// <summary>The market decides the language: domestic builds show Chinese.</summary>
+    private static bool DomesticMarket => ADManager._instance is { isGuoNei: true };
 
     /// <summary>The display language: 1 (Chinese) in a domestic build, else 2 (English).</summary>
     public static int getLanguageType()
     {
-        int market = ADManager._instance is { isGuoNei: true } ? 1 : 0;
+        int market = DomesticMarket ? 1 : 0;
         if (_instance is not null) _instance.languagType = market;
         return market == 1 ? ChineseCode : EnglishCode;
     }

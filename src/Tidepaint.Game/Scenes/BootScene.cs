@@ -65,7 +65,7 @@ internal static class BootScene
     private static void BuildLanguageManager()
     {
         var manager = new GameObject(ObjectNames.LanguageManager).AddComponent<LanguageManager>();
-        manager.font = ChineseFont.Find();
+        manager.fontSource = ChineseFont.Find;
     }
 
     private static void BuildWipe()

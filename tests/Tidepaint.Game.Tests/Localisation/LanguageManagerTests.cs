@@ -184,6 +184,26 @@ public class LanguageManagerTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_font_is_looked_up_only_by_a_build_that_shows_chinese(bool domestic, int lookups)
+    {
+        int asked = 0;
+        Load("Fonts", _ =>
+        {
+            new GameObject(ObjectNames.ADManager).AddComponent<ADManager>().Locale_area = domestic ? gnhw.CN : gnhw.EN;
+            new GameObject(ObjectNames.LanguageManager).AddComponent<LanguageManager>().fontSource = () =>
+            {
+                asked++;
+                return Cjk;
+            };
+        });
+        Assert.Equal(lookups, asked);
+        Assert.Equal(domestic ? Cjk : null, Manager.font);
+        Assert.DoesNotContain(Logged, l => l.Contains("no CJK font"));
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void ItemTransalte_acts_only_when_the_display_language_differs_from_the_authored_one(bool domestic, bool acts)
