@@ -27,7 +27,7 @@ public static class Program
         }
         var market = options.Market switch { Market.Cn => gnhw.CN, Market.App => gnhw.APP, _ => gnhw.EN };
         BuildSettings.Market = market;
-        runtime.Host = new DesktopHost(runtime, new HostSettings(options.AdType ?? 1, market, options.NoFill));
+        runtime.Host = new DesktopHost(runtime, new HostSettings(options.AdType ?? 1, market, options.NoFill) { NativeReply = options.NativeReply });
         Rate.OpenUrl = url => SystemBrowser.Open(url);
         GameSetup.Register(runtime);
     }

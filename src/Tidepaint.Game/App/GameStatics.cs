@@ -16,5 +16,8 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        InertEnable.ResetStatics();
+        Native_Selfad.ResetStatics();
+        ParentsGate.Dice = Random.Shared;
     }
 }

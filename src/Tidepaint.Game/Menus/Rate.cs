@@ -37,7 +37,9 @@ public sealed class Rate : Behaviour
         for (int n = 1; n <= number; n++)
             if (Transform.Find($"AnimationHolder/Body/ContentHolder/StarsHolder/StarBG{n}/Star{n}")?.GameObject.GetComponent<Image>() is { } star)
                 star.Enabled = true;
-        OpenUrl(rateURL);
+        // The store page leaves the game: a grown-up opens it.
+        string url = rateURL;
+        ParentsGate.Ask(() => OpenUrl(url));
         yield return Wait.Seconds(0.5f);
         GameObject.SetActive(false);
     }

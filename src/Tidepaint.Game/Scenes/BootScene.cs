@@ -57,6 +57,9 @@ internal static class BootScene
         }
         var ads = go.AddComponent<ADManager>();
         ads.Locale_area = BuildSettings.Market;
+        // The game has native advert cards and a more-games page; the first arrival on the beach brings no interstitial.
+        ads.hasMore = true;
+        ads.startAdtime = 2;
     }
 
     private static void BuildWipe()

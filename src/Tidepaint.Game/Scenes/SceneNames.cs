@@ -35,6 +35,13 @@ public static class ObjectNames
     public const string WaterPlane = "WaterPlane";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
+    public const string ParentsGate = "ParentsGate";
+    public const string NativePanel = "NativeAd";
+    public const string VendorButtons = "VendorButtons";
+    public const string GameCenter = "GameCenter";
+    public const string GameCenterLayer = "GameCenterLayer";
+    public const string ButtonMore = "ButtonMore";
+    public const string ButtonPrivacy = "ButtonPrivacy";
 }
 
 /// <summary>Tags of trigger areas.</summary>

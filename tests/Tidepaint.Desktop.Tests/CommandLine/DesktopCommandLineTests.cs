@@ -19,14 +19,14 @@ public class DesktopCommandLineTests
         try
         {
             var (code, o, err) = Parse("--data-dir", "d", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
-                "--no-fill", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
+                "--no-fill", "--native-reply", "clickBnText,Go;img,", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
                 "--scene", "MainScene", "--fixed-step");
             Assert.Equal("", err);
             Assert.Equal(0, code);
             Assert.Equal(new DesktopOptions
             {
                 DataDir = "d", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
-                ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
+                NativeReply = "clickBnText,Go;img,", ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
             }, o);
             Assert.Equal(Path.Combine("d", "prefs.json"), o!.PrefsPath);
         }
@@ -43,6 +43,7 @@ public class DesktopCommandLineTests
         Assert.Null(o.Market);
         Assert.Null(o.AdType);
         Assert.Null(o.Scene);
+        Assert.Null(o.NativeReply);
         Assert.False(o.FixedStep || o.Fullscreen || o.NoFill);
     }
 
@@ -74,7 +75,7 @@ public class DesktopCommandLineTests
         int code = DesktopCommandLine.Run(["--help"], o => { got = o; return 0; }, output, new StringWriter());
         Assert.Equal(0, code);
         Assert.Null(got);
-        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--screenshot",
+        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--native-reply", "--screenshot",
                      "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step" })
             Assert.Contains(name, output.ToString());
     }
