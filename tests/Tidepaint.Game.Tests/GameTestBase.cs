@@ -1,6 +1,8 @@
 using Tidepaint.Engine;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
+using Tidepaint.Game.Scenes;
+using Tidepaint.Engine.Core;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -15,6 +17,8 @@ public abstract class GameTestBase : IDisposable
     public const float Dt = 1f / 60f;
 
     private string? _tempFolder;
+    // The launcher's market is process-wide; a case that changes it gets it back afterwards.
+    private readonly gnhw _market = BuildSettings.Market;
 
     protected GameTestBase()
     {
@@ -76,8 +80,25 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/>.</summary>
     protected void Run(float seconds, float dt = Dt) => Rt.Run(seconds, dt);
 
+    /// <summary>
+    /// An advert manager on its object "ADManager" with the advert canvas its start step looks up, set to
+    /// <paramref name="market"/>; build it inside a scene.
+    /// </summary>
+    protected static ADManager NewAdManager(gnhw market = gnhw.CN)
+    {
+        var go = new GameObject(ObjectNames.ADManager);
+        var canvas = GameObject.Create(ObjectNames.CanvasAD, go.Transform);
+        GameObject.Create("Image", canvas.Transform);
+        var test = GameObject.Create("ADTest", canvas.Transform);
+        foreach (var n in ADManager.AdTestChildren) GameObject.Create(n, test.Transform);
+        var m = go.AddComponent<ADManager>();
+        m.Locale_area = market;
+        return m;
+    }
+
     public virtual void Dispose()
     {
+        BuildSettings.Market = _market;
         Rt.Dispose();
         GameStatics.Reset();
         if (_tempFolder is not null)

@@ -54,7 +54,7 @@ public sealed class ParentsGate : Behaviour
         gate.Open(onPassed);
     }
 
-    private static bool Domestic => ADManager._instance?.isGuoNei ?? BuildSettings.Market != gnhw.EN;
+    private static bool Domestic => BuildSettings.Domestic;
 
     private void Open(Action onPassed)
     {

@@ -57,9 +57,9 @@ internal static class BootScene
         }
         var ads = go.AddComponent<ADManager>();
         ads.Locale_area = BuildSettings.Market;
-        // The game has native advert cards and a more-games page; the first arrival on the beach brings no interstitial.
+        // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
         ads.hasMore = true;
-        ads.startAdtime = 2;
+        ads.startAdtime = 3;
     }
 
     private static void BuildWipe()

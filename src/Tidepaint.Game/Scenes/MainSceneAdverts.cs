@@ -94,12 +94,7 @@ internal static class MainSceneAdverts
     private static GameObject GameCentreLayer(Transform canvas, bool domestic, out Button go)
     {
         var layer = SceneKit.Holder(ObjectNames.GameCenterLayer, canvas).GameObject;
-        var dim = Ui.CreateImage("Dim", layer.Transform);
-        dim.Color = new Color(0.05f, 0.1f, 0.25f, 0.45f);
-        SceneKit.Fill(SceneKit.Rect(dim.GameObject));
-        var body = Ui.CreateImage("Body", layer.Transform, SceneKit.Sprite(ArtNames.Panels.Cream));
-        body.Type = ImageType.Sliced;
-        SceneKit.Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 440));
+        var body = SceneKit.DimmedPanel(layer.Transform, new Vector2(640, 440));
         var gift = SceneKit.Emblem("Gift", body.Transform, ArtNames.Icons.GameCentre, new Vector2(0.5f, 1f), new Vector2(130, 130));
         SceneKit.Rect(gift.GameObject).AnchoredPosition = new Vector2(0, -90);
         var text = SceneKit.Label("Text", body.Transform,

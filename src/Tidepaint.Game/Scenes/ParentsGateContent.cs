@@ -16,13 +16,7 @@ internal static class ParentsGateContent
         var canvas = SceneKit.Canvas(ObjectNames.ParentsGate, order: 150);
         canvas.SortingLayerName = SortingLayer.Overlay;
         var gate = canvas.GameObject.AddComponent<ParentsGate>();
-        var dim = Ui.CreateImage("Dim", canvas.Transform);
-        dim.Color = new Color(0.05f, 0.1f, 0.25f, 0.6f);
-        SceneKit.Fill(SceneKit.Rect(dim.GameObject));
-
-        var body = Ui.CreateImage("Body", canvas.Transform, SceneKit.Sprite(ArtNames.Panels.Cream));
-        body.Type = ImageType.Sliced;
-        SceneKit.Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 600));
+        var body = SceneKit.DimmedPanel(canvas.Transform, new Vector2(720, 600), dimAlpha: 0.6f);
         var title = SceneKit.Label("Title", body.Transform, domestic ? "请家长来帮忙" : "For grown-ups", 44, new Color(0.9f, 0.4f, 0.2f));
         SceneKit.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(560, 60));
         gate.question = SceneKit.Label("Question", body.Transform, "", 34, new Color(0.25f, 0.2f, 0.35f));

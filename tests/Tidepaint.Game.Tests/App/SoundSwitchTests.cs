@@ -8,14 +8,6 @@ namespace Tidepaint.Game.Tests.App;
 
 public class SoundSwitchTests : SceneTestBase
 {
-    private readonly gnhw _market = BuildSettings.Market;
-
-    public override void Dispose()
-    {
-        BuildSettings.Market = _market;
-        base.Dispose();
-    }
-
     private static SoundManager Sounds => SoundManager.Instance!;
     private GameObject SoundButton => Path_("Canvas/ButtonSound");
     private GameObject MusicButton => Path_("Canvas/ButtonMusic");
