@@ -17,8 +17,6 @@ public abstract class GameTestBase : IDisposable
     public const float Dt = 1f / 60f;
 
     private string? _tempFolder;
-    // The launcher's market is process-wide; a case that changes it gets it back afterwards.
-    private readonly gnhw _market = BuildSettings.Market;
 
     protected GameTestBase()
     {
@@ -27,14 +25,14 @@ public abstract class GameTestBase : IDisposable
     }
 
     protected Runtime Rt { get; private set; }
-    protected RecordingHost Host { get; private set; } = null!;
+    protected GameTestHost Host { get; private set; } = null!;
     protected int HostAdType { get; set; } = 1;
 
     protected IEnumerable<string> Logged => Rt.Log.Lines;
 
     private Runtime NewRuntime(string? prefsFile)
     {
-        Host = new RecordingHost();
+        Host = new GameTestHost();
         Host.SetActivity("getGGtype", () => HostAdType);
         Host.SetActivity("getLanguageType", () => 1);
         var log = new Logger { ToConsole = false };
@@ -90,7 +88,7 @@ public abstract class GameTestBase : IDisposable
         var canvas = GameObject.Create(ObjectNames.CanvasAD, go.Transform);
         GameObject.Create("Image", canvas.Transform);
         var test = GameObject.Create("ADTest", canvas.Transform);
-        foreach (var n in ADManager.AdTestChildren) GameObject.Create(n, test.Transform);
+        foreach (var n in ObjectNames.AdCanvas.ADTestChildren) GameObject.Create(n, test.Transform);
         var m = go.AddComponent<ADManager>();
         m.Locale_area = market;
         return m;
@@ -98,7 +96,6 @@ public abstract class GameTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        BuildSettings.Market = _market;
         Rt.Dispose();
         GameStatics.Reset();
         if (_tempFolder is not null)
@@ -106,4 +103,10 @@ public abstract class GameTestBase : IDisposable
             catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>The recording host with the build choices a test makes (the market, overseas unless set).</summary>
+public sealed class GameTestHost : RecordingHost, IBuildSettings
+{
+    public gnhw Market { get; set; } = gnhw.EN;
 }

@@ -54,7 +54,7 @@ public sealed class ParentsGate : Behaviour
         gate.Open(onPassed);
     }
 
-    private static bool Domestic => BuildSettings.Domestic;
+    private static bool Domestic => BuildSettings.Domestic(Runtime.Current!.Host);
 
     private void Open(Action onPassed)
     {

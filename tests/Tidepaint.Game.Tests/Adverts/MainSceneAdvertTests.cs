@@ -11,7 +11,7 @@ public class MainSceneAdvertTests : SceneTestBase
     [Fact]
     public void With_adverts_off_the_native_card_leaves_no_empty_frame_and_asks_for_nothing()
     {
-        BuildSettings.Market = gnhw.CN;
+        Host.Market = gnhw.CN;
         HostAdType = 0;
         StartIn(SceneNames.MainScene);
         Run(5f);

@@ -8,14 +8,6 @@ namespace Tidepaint.Game.Tests.Adverts;
 
 public class VendorButtonTests : SceneTestBase
 {
-    private readonly Action<string> _openUrl = Rate.OpenUrl;
-
-    public override void Dispose()
-    {
-        Rate.OpenUrl = _openUrl;
-        base.Dispose();
-    }
-
     private static string Vendor(string name) => $"{ObjectNames.Canvas}/{ObjectNames.VendorButtons}/{name}";
     private static readonly string GameCenter = Vendor(ObjectNames.GameCenter);
     private static readonly string More = Vendor(ObjectNames.ButtonMore);
@@ -28,7 +20,7 @@ public class VendorButtonTests : SceneTestBase
     /// <summary>The main scene of a build of <paramref name="market"/>, the advert manager set up as given, the start-up logo gone.</summary>
     private void MainScene(gnhw market = gnhw.CN, bool hasMore = true, bool isApplication = false)
     {
-        BuildSettings.Market = market;
+        Host.Market = market;
         Rt.Time.SetLocalClock(() => Today);
         Boot();
         Rt.Frame(Dt);
@@ -145,9 +137,8 @@ public class VendorButtonTests : SceneTestBase
     [Fact]
     public void The_rate_prompt_s_store_page_waits_for_the_gate()
     {
-        var opened = new List<string>();
-        Rate.OpenUrl = opened.Add;
         MainScene();
+        var opened = Host.OpenedUrls;
         var rate = Path_($"{ObjectNames.Canvas}/PopUps/{ObjectNames.PopUpRate}").GetComponent<Rate>()!;
         rate.GameObject.SetActive(true);
         Rt.Frame(Dt);

@@ -83,7 +83,7 @@ public class RewardedUnlockTests : SceneTestBase
     [Fact]
     public void With_adverts_off_a_padlock_opens_at_once_without_asking_the_host()
     {
-        BuildSettings.Market = gnhw.CN;
+        Host.Market = gnhw.CN;
         HostAdType = 0;
         StartIn(SceneNames.MainScene);
         Run(2.6f); // the domestic start-up logo covers the screen at first
