@@ -33,6 +33,13 @@ public static class ObjectNames
     public const string StickersHolderPath = "Canvas/Menus/ItemsSelect/AnimationHolder/StickersHolder";
     public const string TabHighlightPath = "Canvas/Menus/ItemsSelect/AnimationHolder/SelectButtonsHolder/ButtonBg";
     public const string WaterPlane = "WaterPlane";
+    public const string WaveManager = "WaveManager";
+    public const string WaveHolder = "WaveHolder";
+    /// <summary>The eraser point the water carries, below "WaterPlane/Front".</summary>
+    public const string BrushPoint = "BrushPoint";
+    /// <summary>The wave's trigger area riding with the crest, below "WaterPlane/Front".</summary>
+    public const string WaveEdge = "Edge";
+    public const string ButtonWave = "ButtonWave";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 }
