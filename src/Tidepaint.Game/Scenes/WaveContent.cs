@@ -131,7 +131,10 @@ internal static class WaveContent
         button.OnClick.AddListener(wave.WaveClear);
 
         var hint = SceneKit.Holder("Hint", button.Transform).GameObject;
-        hint.AddComponent<Animator>().Controller = HintController;
+        // Real time, like its timer: the hint still plays while the game stands still.
+        var hintAnimator = hint.AddComponent<Animator>();
+        hintAnimator.Controller = HintController;
+        hintAnimator.UseRealTime = true;
         hint.AddComponent<AnimEvents>();
         var ring = SceneKit.Picture(HintRing, hint.Transform, ArtNames.Textures.HintRing);
         SceneKit.Place(ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
