@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tidepaint.Engine;
 using Tidepaint.Engine.Animation;
@@ -20,13 +21,10 @@ namespace Tidepaint.Game.Scenes;
 /// </summary>
 internal static class WaveContent
 {
-    // The rig below "WaterPlane"; the builder makes these and the clips animate them.
-    private const string Front = "Front";
-    private const string Water = "Front/Water";
-    private const string Crest = "Front/Crest";
-    private const string FoamBack = "FoamBack", FoamFront = "FoamFront";
-    private static readonly string[] Sprays = ["Spray0", "Spray1", "Spray2"];
-    private const string HintHand = "Hand", HintRing = "Ring";
+    private const string Front = ObjectNames.Wave.Front, Water = ObjectNames.Wave.WaterPath, Crest = ObjectNames.Wave.CrestPath;
+    private const string FoamBack = ObjectNames.Wave.FoamBack, FoamFront = ObjectNames.Wave.FoamFront;
+    private static readonly ImmutableArray<string> Sprays = ObjectNames.Wave.Sprays;
+    private const string HintHand = ObjectNames.Wave.HintHand, HintRing = ObjectNames.Wave.HintRing;
 
     /// <summary>Where the crest's leading edge is, in view widths from the view's centre: resting off the left
     /// edge, turning off the right edge, gone again off the left.</summary>
@@ -45,8 +43,8 @@ internal static class WaveContent
     private static readonly AnimatorController WaterController = AnimatorController.Build(AnimatorNames.WaterPlane, c =>
     {
         c.Trigger(AnimatorNames.WaterPlane);
-        var idle = c.State("Idle", new AnimationClip("Idle").Position(Front, (0f, new Vector3(FrontStart, 0, 0))));
-        var roll = c.State("Roll", new AnimationClip("Roll")
+        var idle = c.State(AnimatorNames.Idle, new AnimationClip(AnimatorNames.Idle).Position(Front, (0f, new Vector3(FrontStart, 0, 0))));
+        var roll = c.State(AnimatorNames.Roll, new AnimationClip(AnimatorNames.Roll)
             .Position(Front, RollKeys())
             // The sea thins as it draws back.
             .Alpha(Water, (0f, 1f), (BackSeconds, 1f), (WaveManagerScript.ReactivateSeconds, 0.8f)));
@@ -78,7 +76,7 @@ internal static class WaveContent
     private static readonly AnimatorController CrestController = AnimatorController.Build("Crest", c =>
     {
         const float loop = 1.2f, half = loop / 2;
-        var clip = new AnimationClip("Heave", loop: true)
+        var clip = new AnimationClip(AnimatorNames.Heave, loop: true)
             .Position(FoamFront, (0f, Vector3.Zero), (half, new Vector3(0.012f, 0.03f, 0), Ease.InOutQuad), (loop, Vector3.Zero, Ease.InOutQuad))
             .Position(FoamBack, (0f, new Vector3(-0.035f, 0.05f, 0)), (half, new Vector3(-0.045f, 0.012f, 0), Ease.InOutQuad),
                 (loop, new Vector3(-0.035f, 0.05f, 0), Ease.InOutQuad));
@@ -95,13 +93,13 @@ internal static class WaveContent
             alpha.Add((loop, 0f));
             clip.Alpha(Sprays[i], alpha.ToArray());
         }
-        c.State("Heave", clip);
+        c.State(AnimatorNames.Heave, clip);
     });
 
     /// <summary>The hint: a hand pops up beside the wave button and taps three times, rings pulse, then it leaves.</summary>
     private static readonly AnimatorController HintController = AnimatorController.Build("Hint", c =>
     {
-        var clip = new AnimationClip("Show")
+        var clip = new AnimationClip(AnimatorNames.Show)
             .Alpha(HintHand, (0f, 1f), (3.2f, 1f), (3.6f, 0f))
             .Event(3.7f, nameof(AnimEvents.DeactivateObject));
         var handKeys = new List<Keyframe<Vector3>> { (0f, Vector3.Zero), (0.35f, Vector3.One, Ease.OutBack) };
@@ -119,7 +117,7 @@ internal static class WaveContent
             ringAlpha.Add((tap + 0.6f, 0f));
         }
         clip.Scale(HintHand, handKeys.ToArray()).Scale(HintRing, ringScale.ToArray()).Alpha(HintRing, ringAlpha.ToArray());
-        c.State("Show", clip);
+        c.State(AnimatorNames.Show, clip);
     });
 
     /// <summary>The wave button at the foot of the left column, with its hint; pressing it starts the wave.</summary>
@@ -130,7 +128,7 @@ internal static class WaveContent
         button.OnClick.AddListener(menu.ButtonClickSound);
         button.OnClick.AddListener(wave.WaveClear);
 
-        var hint = SceneKit.Holder("Hint", button.Transform).GameObject;
+        var hint = SceneKit.Holder(ObjectNames.Wave.Hint, button.Transform).GameObject;
         // Real time, like its timer: the hint still plays while the game stands still.
         var hintAnimator = hint.AddComponent<Animator>();
         hintAnimator.Controller = HintController;
@@ -189,11 +187,11 @@ internal static class WaveContent
             spray.Color = spray.Color with { A = 0 };
         }
 
-        var brush = GameObject.Create(ObjectNames.BrushPoint, front.Transform);
+        var brush = GameObject.Create(Leaf(ObjectNames.Wave.BrushPointPath), front.Transform);
         brush.Transform.LocalPosition = new Vector3(-BrushBehind, 0, 0);
         wave.brushTransform = brush.Transform;
 
-        var edge = GameObject.Create(ObjectNames.WaveEdge, front.Transform);
+        var edge = GameObject.Create(Leaf(ObjectNames.Wave.EdgePath), front.Transform);
         var area = edge.AddComponent<BoxTrigger2D>();
         area.Size = new Vector2(EdgeWidth, WaterHeight);
         area.Offset = new Vector2(-EdgeWidth / 2, 0);

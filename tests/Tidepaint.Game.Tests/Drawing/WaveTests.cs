@@ -67,7 +67,7 @@ public class WaveTests : SceneTestBase
         while (Rt.Time.GameSeconds - _start < seconds - 1e-4) Rt.Frame(Dt);
     }
 
-    private void PressWave() => Tap(Path_(ObjectNames.MainMenuPath + "/LeftButtonsHolder/" + ObjectNames.ButtonWave));
+    private void PressWave() => Tap(Path_(ObjectNames.ButtonWavePath));
 
     [Theory]
     [InlineData(false)]
@@ -202,7 +202,7 @@ public class WaveTests : SceneTestBase
     public void While_the_wave_runs_the_child_cannot_draw_nor_reach_the_menu_and_both_come_back_at_three_point_three_five()
     {
         StartInGameplay();
-        var button = Path_(ObjectNames.MainMenuPath + "/LeftButtonsHolder/" + ObjectNames.ButtonWave);
+        var button = Path_(ObjectNames.ButtonWavePath);
         var at = CentreOf(button);
         PressWave();
         int presses = Logged.Count(l => l.EndsWith("==onenable"));
@@ -222,7 +222,7 @@ public class WaveTests : SceneTestBase
         Run(WaveManagerScript.ReactivateSeconds - 2.1f);
         Assert.False(GlobalVariables.waveShown);
         Assert.Equal(Vector3.One, MainMenu.Transform.LocalScale);
-        Assert.False(Path_(ObjectNames.WaveManager + "/" + ObjectNames.WaveHolder).ActiveSelf);
+        Assert.False(Path_(ObjectNames.WaveHolderPath).ActiveSelf);
         Assert.True(Painter.DrawEnabled);
         Stroke((600, 300), (700, 360), (800, 300));
         Assert.Contains(Pixels, p => p != 0);
