@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Tidepaint.Engine;
+using Tidepaint.Desktop.Platform;
 
 namespace Tidepaint.Desktop.CommandLine;
 
@@ -25,6 +25,15 @@ public static class DesktopCommandLine
         dataDir.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder name");
+        });
+        var cacheDir = new Option<string>("--cache-dir")
+        {
+            HelpName = "DIR",
+            Description = "folder for the generated pictures and sounds, rebuilt when missing [default: the user's cache folder]",
+        };
+        cacheDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--cache-dir needs a folder name");
         });
         var window = new Option<(int Width, int Height)?>("--window")
         {
@@ -66,7 +75,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
+            dataDir, cacheDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
         root.SetAction(r =>
         {
@@ -74,6 +83,7 @@ public static class DesktopCommandLine
             return run(new DesktopOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DataPaths.UserDataDir(),
+                CacheDir = r.GetValue(cacheDir) ?? DataPaths.UserCacheDir(),
                 WindowWidth = size?.Width ?? 1280,
                 WindowHeight = size?.Height ?? 720,
                 Fullscreen = r.GetValue(fullscreen),

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for "prefs.json", saves and logs.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Folder for the generated pictures and sounds (a cache: rebuilt when missing or stale).</summary>
+    public required string CacheDir { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }

@@ -56,7 +56,7 @@ internal static class BootScene
             placeholder.GameObject.SetActive(false);
         }
         var ads = go.AddComponent<ADManager>();
-        ads.Locale_area = BuildSettings.Market;
+        ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
     }
 
     private static void BuildWipe()
