@@ -3,6 +3,7 @@ using Tidepaint.Desktop.CommandLine;
 using Tidepaint.Desktop.Host;
 using Tidepaint.Engine;
 using Tidepaint.Game;
+using Tidepaint.Game.Art;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Demo;
 
@@ -11,7 +12,11 @@ namespace Tidepaint.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        DesktopCommandLine.Run(args, options => new DesktopApp(options, new GameEntry(rt => Register(rt, options), GameSetup.DefaultScene)).Run());
+        DesktopCommandLine.Run(args, options => new DesktopApp(options, Entry(options)).Run());
+
+    private static GameEntry Entry(DesktopOptions options) =>
+        new(rt => Register(rt, options), GameSetup.DefaultScene,
+            options.Scene == DemoScene.Name ? null : ArtNames.App.WindowIconSizes.Select(ArtNames.App.Icon).ToArray());
 
     /// <summary>
     /// Gives the game a host answering with the command line's market and advert settings, the date and the
@@ -28,7 +33,7 @@ public static class Program
             return;
         }
         var market = options.Market switch { Market.Cn => gnhw.CN, Market.App => gnhw.APP, _ => gnhw.EN };
-        runtime.Host = new DesktopHost(runtime, new HostSettings(options.AdType ?? 1, market, options.NoFill));
+        runtime.Host = new DesktopHost(runtime, new HostSettings(options.AdType ?? 1, market, options.NoFill) { NativeReply = options.NativeReply });
         GameSetup.Register(runtime, options.CacheDir);
     }
 }

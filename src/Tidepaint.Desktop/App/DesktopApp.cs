@@ -137,6 +137,7 @@ public sealed class DesktopApp
             return ExitCodes.Failure;
         }
         Raylib.SetTargetFPS(TargetFps);
+        SetWindowIcon(runtime, window, log);
 
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
         using var renderer = new DrawListRenderer(log, text);
@@ -162,6 +163,14 @@ public sealed class DesktopApp
             catch (Exception e) { log.Error($"quitting failed: {e}"); }
         }
         return code;
+    }
+
+    private void SetWindowIcon(Runtime runtime, DesktopWindow window, Logger log)
+    {
+        if (_game.WindowIcon is not { Count: > 0 } paths) return;
+        var pictures = paths.Select(p => runtime.Resources.Load<Engine.Assets.Sprite>(p)?.Texture).OfType<Engine.Assets.Texture2D>().ToList();
+        if (pictures.Count < paths.Count) log.Warning("the window icon is missing; the window system's default is shown");
+        window.SetIcon(pictures);
     }
 
     private bool TryRegister(Runtime runtime, Logger log)
