@@ -58,6 +58,10 @@ public static class DesktopCommandLine
         var scene = new Option<string?>("--scene") { HelpName = "NAME", Description = "start scene [default: the game's first scene]" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "advance 1/60 s per frame instead of real time (repeatable scripted runs)" };
 
+        // "--data-dir --window 640x360" must not make a folder named "--window".
+        foreach (Option o in new Option[] { dataDir, window, market, adType, screenshot, exitAfter, inputScript, logFile, scene })
+            RefuseOptionAsValue(o);
+
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
             dataDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep,
@@ -86,11 +90,21 @@ public static class DesktopCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"tidepaint: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"tidepaint: {Logger.Printable(e.Message, 300)}");
             error.WriteLine("Try 'tidepaint --help'.");
             return ExitCodes.BadUsage;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static void RefuseOptionAsValue(Option option)
+    {
+        // Validators run in the order added; this one first, so its message is the one given.
+        option.Validators.Insert(0, r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is { } v && v.Length > 1 && v[0] == '-' && !char.IsDigit(v[1]))
+                r.AddError($"{option.Name} needs a value, but '{Logger.Printable(v, 60)}' is an option; put the value right after {option.Name}");
+        });
     }
 
     private static (int Width, int Height)? ParseWindowSize(ArgumentResult r)

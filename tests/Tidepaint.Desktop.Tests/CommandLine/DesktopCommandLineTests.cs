@@ -57,6 +57,10 @@ public class DesktopCommandLineTests
     [InlineData("--input-script no-such-script.txt", "no-such-script.txt")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("stray", "stray")]
+    [InlineData("--data-dir --window 640x360", "'--window' is an option")]
+    [InlineData("--scene --fixed-step", "'--fixed-step' is an option")]
+    [InlineData("--log-file --fullscreen", "'--fullscreen' is an option")]
+    [InlineData("--screenshot -h", "'-h' is an option")]
     public void A_bad_option_is_named_and_exits_with_2_without_running(string args, string named)
     {
         var (code, o, err) = Parse(args.Split(' '));
