@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tidepaint.Desktop.Platform;
 using Tidepaint.Engine;
 
 namespace Tidepaint.Desktop.CommandLine;
@@ -26,6 +27,15 @@ public static class DesktopCommandLine
         {
             if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder name");
         });
+        var cacheDir = new Option<string>("--cache-dir")
+        {
+            HelpName = "DIR",
+            Description = "folder for the generated pictures and sounds, rebuilt when missing [default: the user's cache folder]",
+        };
+        cacheDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--cache-dir needs a folder name");
+        });
         var window = new Option<(int Width, int Height)?>("--window")
         {
             HelpName = "WxH",
@@ -42,6 +52,11 @@ public static class DesktopCommandLine
             CustomParser = r => ParseInt(r, "--ad-type", int.MinValue),
         };
         var noFill = new Option<bool>("--no-fill") { Description = "the host answers every video request with failure" };
+        var nativeReply = new Option<string?>("--native-reply")
+        {
+            HelpName = "TEXT",
+            Description = "what the host answers a native advert request with, e.g. \"clickBnText,Play;img,https://example.org/a.png\"",
+        };
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "write the last drawn frame as PNG when the app ends" };
         var exitAfter = new Option<int?>("--exit-after-frames")
         {
@@ -57,33 +72,41 @@ public static class DesktopCommandLine
         var logFile = new Option<string?>("--log-file") { HelpName = "PATH", Description = "also write the log to this file" };
         var scene = new Option<string?>("--scene") { HelpName = "NAME", Description = "start scene [default: the game's first scene]" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "advance 1/60 s per frame instead of real time (repeatable scripted runs)" };
-
-        // "--data-dir --window 640x360" must not make a folder named "--window".
-        foreach (Option o in new Option[] { dataDir, window, market, adType, screenshot, exitAfter, inputScript, logFile, scene })
-            RefuseOptionAsValue(o);
+        var date = new Option<DateOnly?>("--date")
+        {
+            HelpName = "YYYY-MM-DD",
+            Description = "run with this local date (the time of day stays real), e.g. to try the reward calendar",
+            CustomParser = ParseDate,
+        };
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep,
+            dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
+        // "--data-dir --window 640x360" must not make a folder named "--window".
+        foreach (var o in root.Options)
+            if (o.ValueType != typeof(bool) && o.Arity.MaximumNumberOfValues > 0) RefuseOptionAsValue(o);
         root.SetAction(r =>
         {
             var size = r.GetValue(window);
             return run(new DesktopOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DataPaths.UserDataDir(),
+                CacheDir = r.GetValue(cacheDir) ?? DataPaths.UserCacheDir(),
                 WindowWidth = size?.Width ?? 1280,
                 WindowHeight = size?.Height ?? 720,
                 Fullscreen = r.GetValue(fullscreen),
                 Market = r.GetValue(market) switch { "en" => Market.En, "cn" => Market.Cn, "app" => Market.App, _ => null },
                 AdType = r.GetValue(adType),
                 NoFill = r.GetValue(noFill),
+                NativeReply = r.GetValue(nativeReply),
                 ScreenshotPath = r.GetValue(screenshot),
                 ExitAfterFrames = r.GetValue(exitAfter),
                 InputScriptPath = r.GetValue(inputScript),
                 LogFile = r.GetValue(logFile),
                 Scene = r.GetValue(scene),
                 FixedStep = r.GetValue(fixedStep),
+                Date = r.GetValue(date),
             });
         });
 
@@ -117,6 +140,14 @@ public static class DesktopCommandLine
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return (w, h);
         r.AddError($"--window wants WIDTHxHEIGHT in pixels (64..16384 each), e.g. 1280x720; got '{text}'");
+        return null;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
+        r.AddError($"--date wants a date as YYYY-MM-DD, e.g. 2026-12-24; got '{text}'");
         return null;
     }
 

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for "prefs.json", saves and logs.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Folder for the generated pictures and sounds (a cache: rebuilt when missing or stale).</summary>
+    public required string CacheDir { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -22,6 +25,8 @@ public sealed record DesktopOptions
     public int? AdType { get; init; }
     /// <summary>The host answers every video request with failure.</summary>
     public bool NoFill { get; init; }
+    /// <summary>The host's answer to a native advert request; null gives its own, which names no outside address.</summary>
+    public string? NativeReply { get; init; }
 
     /// <summary>PNG written from the last drawn frame when the app ends.</summary>
     public string? ScreenshotPath { get; init; }
@@ -32,6 +37,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>Advance 1/60 s per frame instead of real time.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>The local date the game sees (the time of day stays real); null is today.</summary>
+    public DateOnly? Date { get; init; }
 
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 }

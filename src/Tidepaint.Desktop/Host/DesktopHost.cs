@@ -9,7 +9,7 @@ namespace Tidepaint.Desktop.Host;
 /// placeholders that say plainly they stand for adverts, and sends the callbacks the game waits for
 /// through the engine's message queue to "ADManager".
 /// </summary>
-public sealed class DesktopHost : IHostBridge
+public sealed class DesktopHost : IHostBridge, IBuildSettings
 {
     private readonly Runtime _runtime;
     private HostOverlay? _overlay;
@@ -21,6 +21,10 @@ public sealed class DesktopHost : IHostBridge
     }
 
     public HostSettings Settings { get; }
+
+    public gnhw Market => Settings.Market;
+
+    public void OpenUrl(string url) => SystemBrowser.Open(url);
 
     /// <summary>The class name the game's advert manager calls.</summary>
     public string BridgeClass { get; init; } = ADManager.DesktopBridgeClass;
@@ -48,7 +52,7 @@ public sealed class DesktopHost : IHostBridge
             case "FullScreenVideo": o.ShowInterstitial("Full-screen video"); break;
             case "showNative" when args is [int, int, int]: o.ShowNative(); break;
             case "hideNative": o.HideNative(); break;
-            case "showNativeImage_self": Reply("onRetrurnBtnStr", "clickBnText,Open;logo,;img,;icon,"); break;
+            case "showNativeImage_self": Reply("onRetrurnBtnStr", NativeReply); break;
             case "nativeImageBtnClicked_self": o.Toast(Settings.Domestic ? "广告示例" : "Advert example"); break;
             case "showVideo": StartVideo(o); break;
             case "enterQuendaGameCenter": o.ShowGameCentre(() => Reply("enterQuendaGameCenterSucccess")); break;
@@ -82,6 +86,9 @@ public sealed class DesktopHost : IHostBridge
         if (_overlay is null || _overlay.IsDestroyed) _overlay = HostOverlay.Create(Settings.Domestic);
         return _overlay;
     }
+
+    /// <summary>The native advert reply: the tester's, or a caption with no picture addresses, so nothing is fetched from outside.</summary>
+    public string NativeReply => Settings.NativeReply ?? (Settings.Domestic ? "clickBnText,打开;logo,;img,;icon," : "clickBnText,Open;logo,;img,;icon,");
 
     private string PrivacyTitle => Settings.Domestic ? "隐私政策" : "Privacy";
     private string PrivacyText => Settings.Domestic

@@ -6,6 +6,7 @@ using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
+using Tidepaint.Game.Art;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Scenes;
 
@@ -290,6 +291,12 @@ public sealed partial class MenuManager : Behaviour
     public void SetSandIndex(int index)
     {
         if (GlobalVariables.isPending) return;
+        // A wrong binding must not close the wipe on a sand the loader cannot load: the child would be stuck behind it.
+        if ((uint)index >= ArtNames.SandCount)
+        {
+            Log.Warning($"sand {index} is not one of the {ArtNames.SandCount} sands; staying here");
+            return;
+        }
         GlobalVariables.isPending = true;
         Wipe()?.TransitionScreenShow();
         GlobalVariables.sandIndex = index;

@@ -18,9 +18,6 @@ public sealed class Rate : Behaviour
 
     public const string AlreadyRatedKey = "alreadyRated";
 
-    /// <summary>Opens an address with the system; replaced by the desktop host (and by tests).</summary>
-    public static Action<string> OpenUrl = url => Log.Info("==open url== " + url);
-
     protected override void OnStart() => rateURL = rateUrlAndroid;
 
     public void RateClicked(int number)
@@ -38,7 +35,9 @@ public sealed class Rate : Behaviour
         for (int n = 1; n <= number; n++)
             if (Transform.Find(ObjectNames.RateStars.StarPath(n))?.GameObject.GetComponent<Image>() is { } star)
                 star.Enabled = true;
-        OpenUrl(rateURL);
+        // The store page leaves the game: a grown-up opens it.
+        string url = rateURL;
+        ParentsGate.Ask(() => Engine.Host.OpenUrl(url));
         yield return Wait.Seconds(0.5f);
         GameObject.SetActive(false);
     }

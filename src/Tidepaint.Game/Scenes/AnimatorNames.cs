@@ -21,4 +21,8 @@ public static class AnimatorNames
     public const string Arriving = "Arriving";
     public const string Arrive = "Arrive";
     public const string Intro = "Intro";
+    /// <summary>The reward calendar comes in, goes away, and its day reached pulses.</summary>
+    public const string DailyRewardArrival = "DailyRewardArrival";
+    public const string DailyRewardDeparting = "DailyRewardDeparting";
+    public const string DailyRewardDay = "DailyRewardDay";
 }

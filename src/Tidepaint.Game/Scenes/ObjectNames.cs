@@ -61,6 +61,17 @@ public static class ObjectNames
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
+    // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
+    public const string ParentsGate = "ParentsGate";
+
+    // The main scene's advert and vendor pieces, children of its canvas.
+    public const string NativePanel = "NativeAd";
+    public const string VendorButtons = "VendorButtons";
+    public const string GameCenter = "GameCenter";
+    public const string GameCenterLayer = "GameCenterLayer";
+    public const string ButtonMore = "ButtonMore";
+    public const string ButtonPrivacy = "ButtonPrivacy";
+
     /// <summary>Labels of the two pop-ups every interface scene has, relative to the canvas that holds the menu manager.</summary>
     public static class CanvasPaths
     {
@@ -112,6 +123,24 @@ public static class ObjectNames
 
         /// <summary>The lit picture of star <paramref name="n"/>, relative to the pop-up.</summary>
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
+    }
+
+    /// <summary>The reward calendar's layout: a pop-up ("DailyReward") with six days, a coin display and a collect button.</summary>
+    public static class Calendar
+    {
+        public const string DaysHolder = "DaysHolder";
+        public const string CoinsHolder = "CoinsHolder";
+        /// <summary>The coin display, found from anywhere in the scene by this path.</summary>
+        public const string CoinsTextPath = DailyReward + "/" + PopUp.BodyPath + "/" + CoinsHolder + "/" + PopUp.AnimationHolder + "/Text";
+        public const string ButtonCollect = "ButtonCollect";
+        /// <summary>The collect button, relative to the calendar.</summary>
+        public const string ButtonCollectPath = PopUp.BodyPath + "/" + PopUp.ButtonsHolder + "/" + ButtonCollect;
+        /// <summary>A day's mark, a child of the day's object.</summary>
+        public const string DayImage = "Image";
+        public const int DayCount = 6;
+
+        /// <summary>A calendar day's object: "Day" and the day number (Day1 … Day6).</summary>
+        public static string Day(int day) => "Day" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The advert canvas' children, relative to "Canvas_AD".</summary>

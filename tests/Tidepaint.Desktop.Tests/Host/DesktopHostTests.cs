@@ -45,11 +45,27 @@ public sealed class DesktopHostTests : IDisposable
     {
         Assert.Equal(2, _host.CallActivityInt("getGGtype"));
         Assert.Equal(1, _host.CallActivityInt("getLanguageType"));
+        Assert.Equal(gnhw.CN, BuildSettings.MarketOf(_host));
+        Assert.Equal(gnhw.EN, BuildSettings.MarketOf(new RecordingHost()));
         Assert.Throws<MissingMethodException>(() => _host.CallActivityInt("nope"));
         _host.CallStatic("some.other.Class", "showBanner");
         Call("noSuchCall", 3);
         Assert.Contains(_rt.Log.Lines, l => l.Contains("some.other.Class"));
         Assert.Contains(_rt.Log.Lines, l => l.Contains("noSuchCall"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hosts")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("")]
+    [InlineData("--help")]
+    [InlineData("store/page")]
+    public void The_host_opens_only_web_addresses(string url)
+    {
+        Assert.False(SystemBrowser.IsWebAddress(url));
+        _host.OpenUrl(url);
+        Assert.Contains(_rt.Log.Lines, l => l.Contains("not opening") && l.Contains("only http and https"));
+        Assert.True(SystemBrowser.IsWebAddress("https://example.org/app?id=1"));
     }
 
     [Fact]
@@ -128,10 +144,19 @@ public sealed class DesktopHostTests : IDisposable
         Call("yszc");
         Assert.Contains("不收集", Overlay.CardText);
         Overlay.CloseCard();
-        Call("showNativeImage_self");
-        _rt.Frame(0.1f);
-        Assert.Equal(["native:clickBnText,Open;logo,;img,;icon,"], _ads.Got);
         Call("exitGame");
         Assert.True(_rt.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(gnhw.CN, null, "clickBnText,打开;logo,;img,;icon,")]
+    [InlineData(gnhw.EN, null, "clickBnText,Open;logo,;img,;icon,")]
+    [InlineData(gnhw.EN, "clickBnText,Try;img,https://example.org/a.png", "clickBnText,Try;img,https://example.org/a.png")]
+    public void The_native_reply_names_no_outside_address_unless_a_tester_gives_one(gnhw market, string? given, string expected)
+    {
+        using var other = new DesktopHostTests(new HostSettings(Market: market) { NativeReply = given });
+        other.Call("showNativeImage_self");
+        other._rt.Frame(0.1f);
+        Assert.Equal(["native:" + expected], other._ads.Got);
     }
 }

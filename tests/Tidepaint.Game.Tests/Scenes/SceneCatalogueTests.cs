@@ -26,7 +26,6 @@ public class SceneCatalogueTests : SceneTestBase
         nameof(ObjectNames.ItemsSelectExit),
         nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
-        nameof(ObjectNames.DailyReward),
         nameof(Tags.Sticker),
         nameof(Tags.Trash),
     ];
@@ -69,6 +68,8 @@ public class SceneCatalogueTests : SceneTestBase
         {
             Rt.Scenes.LoadNow(name);
             Rt.Frame(Dt);
+            // The grown-ups' gate is built over the scene when something first asks for it.
+            if (name == SceneNames.MainScene) Tidepaint.Game.Menus.ParentsGate.Ask(() => { });
             Collect();
         }
         GlobalVariables.sandIndex = 0;
