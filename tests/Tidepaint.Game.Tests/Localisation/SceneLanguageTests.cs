@@ -43,34 +43,16 @@ public partial class SceneLanguageTests : SceneTestBase
             foreach (var c in t.Children) Walk(c, path + "/" + c.GameObject.Name);
         }
 
-        Boot();
         // The machine's own CJK font does not matter here.
-        LanguageManager._instance!.font ??= Cjk;
-        Rt.Frame(Dt);
-        Collect();
-        foreach (var name in new[] { SceneNames.Splash, SceneNames.MainScene })
+        VisitEveryScene(Collect, afterBoot: () => LanguageManager._instance!.font ??= Cjk, inMainScene: () =>
         {
-            Rt.Scenes.LoadNow(name);
+            // Words given at run time: the gate's sum and its hint, a message pop-up shown again.
             Rt.Frame(Dt);
+            ParentsGate.Current!.Type(0);
+            ParentsGate.Current!.Type(0);
+            Menu.ShowPopUpMessage("Hello!", Tidepaint.Game.Menus.Menu.PictureNotSaved);
             Rt.Frame(Dt);
-            if (name == SceneNames.MainScene)
-            {
-                // Words given at run time: the gate's sum and its hint, a message pop-up shown again.
-                ParentsGate.Ask(() => { });
-                ParentsGate.Current!.Type(0);
-                ParentsGate.Current!.Type(0);
-                Menu.ShowPopUpMessage("Hello!", Tidepaint.Game.Menus.Menu.PictureNotSaved);
-                Rt.Frame(Dt);
-            }
-            Collect();
-        }
-        GlobalVariables.sandIndex = 0;
-        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
-        Rt.Frame(Dt);
-        Collect();
-        WaitForScene(SceneNames.Gameplay, 2f);
-        Rt.Frame(Dt);
-        Collect();
+        });
         return seen;
     }
 
