@@ -90,4 +90,20 @@ public partial class SceneLanguageTests : SceneTestBase
         Assert.DoesNotContain(seen, s => s.Image?.Sprite is { } sprite && zhPictures.Contains(sprite));
         Assert.Contains(seen, s => s.Label?.Value == DailyRewardPanel.Title);
     }
+
+    [Theory]
+    [InlineData(gnhw.CN, true)]
+    [InlineData(gnhw.EN, false)]
+    public void The_start_up_cover_shows_the_healthy_play_notice_in_chinese_in_domestic_builds_only(gnhw market, bool shown)
+    {
+        Host.Market = market;
+        Boot();
+        LanguageManager._instance!.font ??= Cjk;
+        Rt.Frame(Dt);
+        Rt.Frame(Dt);
+        var notice = Path_($"{ObjectNames.ADManager}/{ObjectNames.CanvasAD}/{ObjectNames.AdCanvas.Image}/{ObjectNames.AdCanvas.HealthNotice}");
+        Assert.Equal(shown, notice.ActiveSelf);
+        Assert.Equal(shown, Han().IsMatch(notice.GetComponentInChildren<Text>(true)!.Value));
+        Assert.Equal(shown, guoneishow.hasshow);
+    }
 }
