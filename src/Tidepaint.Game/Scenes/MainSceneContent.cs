@@ -45,12 +45,12 @@ internal static class MainSceneContent
         for (int i = 0; i < ArtNames.SandCount; i++) SandButton(holder.Transform, menu, i, rows);
 
         SoundButtons(canvas.Transform, menu);
-        MainSceneAdverts.Build(canvas.Transform, BuildSettings.Domestic(Runtime.Current!.Host));
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
         var rate = PopUpBuilder.Rate(popups.Transform, menu);
+        MainSceneAdverts.Build(canvas.Transform, popups.Transform, BuildSettings.Domestic(Runtime.Current!.Host));
         // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
         DailyRewardPanel.Build(popups.Transform, menu);
 
