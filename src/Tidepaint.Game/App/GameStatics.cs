@@ -1,6 +1,7 @@
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Menus;
+using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.App;
 
@@ -16,5 +17,6 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        StickerDrag.ResetStatics();
     }
 }

@@ -30,7 +30,10 @@ internal static class GameplayContent
             .Scale("RightButtonsHolder", (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
         "Shown", new AnimationClip("Shown")
             .Scale("LeftButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale("RightButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack)),
+            .Scale("RightButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
+            // Coming back means sticker editing is over: from now on lifting a finger after drawing brings the
+            // menu back again (told at once, so a stroke right after the last sticker went cannot lose the menu).
+            .Event(0f, nameof(AnimEvents.MenuIsOut)),
         defaultValue: true);
 
     private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
@@ -66,21 +69,27 @@ internal static class GameplayContent
         var menus = SceneKit.Holder("Menus", canvas.Transform);
         var mainMenu = SceneKit.Holder("MainMenu", menus.Transform).GameObject;
         mainMenu.AddComponent<Animator>().Controller = MainMenuController;
+        mainMenu.AddComponent<AnimEvents>();
         setup.mainMenu = mainMenu;
 
-        var left = Column("LeftButtonsHolder", mainMenu.Transform, 0f);
+        var left = SceneKit.Column("LeftButtonsHolder", mainMenu.Transform, 0f);
         var home = SceneKit.RoundButton("ButtonHome", left.Transform, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Home, 112);
         SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
         home.OnClick.AddListener(menu.ButtonClickSound);
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
 
-        var right = Column("RightButtonsHolder", mainMenu.Transform, 1f);
+        var right = SceneKit.Column("RightButtonsHolder", mainMenu.Transform, 1f);
         var slider = BrushSlider(right.Transform);
         var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
         SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));
         drawClear.OnClick.AddListener(menu.ButtonClickSound);
         drawClear.OnClick.AddListener(setup.ToggleClearDraw);
         slider.OnValueChanged.AddListener(_ => menu.UpdateBrushSize());
+
+        // The sticker menu draws over the edit bar, which shows up under it a moment before it closes.
+        var stickerNav = StickerContent.EditBar(menus.Transform, menu);
+        var (itemsSelect, stickerGroups) = StickerContent.Menu(menus.Transform, menu);
+        StickerContent.MenuButton(left.Transform, menu, itemsSelect);
 
         var popups = SceneKit.Holder("PopUps", canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
@@ -100,18 +109,11 @@ internal static class GameplayContent
         menu.paintArea = paintArea;
         menu.slider = slider;
         menu.popups = popups;
-        menu.disabledObjects = [message, dialog, loading];
-    }
-
-    /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
-    private static RectTransform Column(string name, Transform parent, float x)
-    {
-        var rt = Ui.CreateElement(name, parent);
-        rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(170, 0);
-        rt.AnchoredPosition = new Vector2(x == 0 ? 95 : -95, 0);
-        return rt;
+        menu.itemSelectMenu = itemsSelect;
+        menu.stickerGroups = stickerGroups;
+        menu.stickerNav = stickerNav.GameObject;
+        menu.stickerTemplate = StickerContent.Template();
+        menu.disabledObjects = [message, dialog, loading, itemsSelect];
     }
 
     /// <summary>A tall slider: small dot at the bottom, big dot at the top, a round handle.</summary>

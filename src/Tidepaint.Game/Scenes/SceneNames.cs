@@ -31,6 +31,23 @@ public static class ObjectNames
     public const string TopLimitPath = "Canvas/TopLimit";
     public const string SandButtonsHolderPath = "Canvas/Menus/SandSelect/ButtonsHolder";
     public const string StickersHolderPath = "Canvas/Menus/ItemsSelect/AnimationHolder/StickersHolder";
+    /// <summary>The sticker menu, below the menu manager's canvas.</summary>
+    public const string ItemsSelect = "ItemsSelect";
+    public const string ItemsSelectFromCanvas = "Menus/" + ItemsSelect;
+    public const string MainMenuFromCanvas = "Menus/MainMenu";
+    /// <summary>The sticker menu's close button, below the menu.</summary>
+    public const string ItemsSelectExit = "AnimationHolder/ButtonExit";
+    /// <summary>The sticker edit bar, in place of the main menu while a sticker is edited.</summary>
+    public const string StickerNav = "StickerNav";
+    public const string StickerNavPath = "Canvas/Menus/" + StickerNav;
+    /// <summary>The trash area on the edit bar.</summary>
+    public const string Trash = "Trash";
+    /// <summary>The sticker template's parts, as the sticker code finds them by child index.</summary>
+    public const string StickerFrame = "Frame";
+    public const string StickerHolder = "Holder";
+    public const string StickerPivot = "Pivot";
+    public const string StickerImage = "Image";
+    public const string StickerImageFromRoot = StickerHolder + "/" + StickerPivot + "/" + StickerImage;
     public const string TabHighlightPath = "Canvas/Menus/ItemsSelect/AnimationHolder/SelectButtonsHolder/ButtonBg";
     public const string WaterPlane = "WaterPlane";
     public const string PopUpRate = "PopUpRate";
