@@ -154,7 +154,7 @@ public sealed class DesktopBench : IBenchCommand
         {
             var options = new DesktopOptions
             {
-                DataDir = dir.FullName, WindowWidth = Width, WindowHeight = Height, FixedStep = true, ExitAfterFrames = frames,
+                DataDir = dir.FullName, CacheDir = DataPaths.UserCacheDir(), WindowWidth = Width, WindowHeight = Height, FixedStep = true, ExitAfterFrames = frames,
             };
             var app = BenchScene.App(options, tick);
             app.Run();

@@ -10,10 +10,13 @@ public static class GameSetup
     /// <summary>The scene a run starts in.</summary>
     public static string DefaultScene => SceneNames.First;
 
-    /// <summary>Generates (or loads from the cache) every picture and sound, then registers the scenes.</summary>
-    public static void Register(Runtime runtime)
+    /// <summary>
+    /// Generates (or loads from <paramref name="cacheDir"/>, the folder the host chose; null to always generate)
+    /// every picture and sound, then registers the scenes.
+    /// </summary>
+    public static void Register(Runtime runtime, string? cacheDir)
     {
-        var content = GameContent.LoadInto(runtime.Resources, GameContent.DefaultCacheDir(), runtime.Log.Info);
+        var content = GameContent.LoadInto(runtime.Resources, cacheDir, runtime.Log.Info);
         runtime.Log.Info($"content ready: {content.Report}");
         GameScenes.Register(runtime);
     }

@@ -23,14 +23,14 @@ public abstract class GameTestBase : IDisposable
     }
 
     protected Runtime Rt { get; private set; }
-    protected RecordingHost Host { get; private set; } = null!;
+    protected GameTestHost Host { get; private set; } = null!;
     protected int HostAdType { get; set; } = 1;
 
     protected IEnumerable<string> Logged => Rt.Log.Lines;
 
     private Runtime NewRuntime(string? prefsFile)
     {
-        Host = new RecordingHost();
+        Host = new GameTestHost();
         Host.SetActivity("getGGtype", () => HostAdType);
         Host.SetActivity("getLanguageType", () => 1);
         var log = new Logger { ToConsole = false };
@@ -85,4 +85,10 @@ public abstract class GameTestBase : IDisposable
             catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>The recording host with the build choices a test makes (the market, overseas unless set).</summary>
+public sealed class GameTestHost : RecordingHost, IBuildSettings
+{
+    public gnhw Market { get; set; } = gnhw.EN;
 }

@@ -17,7 +17,8 @@ namespace Tidepaint.Desktop.App;
 /// <summary>
 /// The desktop app: one window, the engine's frames in it, its draw list drawn, its audio played and the
 /// devices (or an input script) fed to it. Each loop turn: window events (fullscreen key, pause), input
-/// script step, one engine frame (which polls input once), drawing, screenshots, then the frame wait.
+/// script step (and its screenshots, of the frame drawn last), one engine frame (which polls input once),
+/// drawing, then the frame wait.
 /// </summary>
 public sealed class DesktopApp
 {
@@ -136,13 +137,15 @@ public sealed class DesktopApp
             return ExitCodes.Failure;
         }
         Raylib.SetTargetFPS(TargetFps);
+        SetWindowIcon(runtime, window, log);
 
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
         using var renderer = new DrawListRenderer(log, text);
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
-        runtime.Input.Source = script ?? (IInputSource)new DeviceInput();
+        using var device = script is null ? new DeviceInput(log) : null;
+        runtime.Input.Source = script ?? (IInputSource)device!;
 
         int code = ExitCodes.Ok;
         try
@@ -160,6 +163,14 @@ public sealed class DesktopApp
             catch (Exception e) { log.Error($"quitting failed: {e}"); }
         }
         return code;
+    }
+
+    private void SetWindowIcon(Runtime runtime, DesktopWindow window, Logger log)
+    {
+        if (_game.WindowIcon is not { Count: > 0 } paths) return;
+        var pictures = paths.Select(p => runtime.Resources.Load<Engine.Assets.Sprite>(p)?.Texture).OfType<Engine.Assets.Texture2D>().ToList();
+        if (pictures.Count < paths.Count) log.Warning("the window icon is missing; the window system's default is shown");
+        window.SetIcon(pictures);
     }
 
     private bool TryRegister(Runtime runtime, Logger log)
@@ -208,6 +219,13 @@ public sealed class DesktopApp
             clock.Restart();
             UpdateScreen(runtime, window, renderer);
             script?.Step(dt);
+            // A script's screenshot is of the picture as it stands when its line is reached: the last one drawn.
+            bool shotsAfter = false;
+            if (script is { Screenshots.Count: > 0 })
+            {
+                if (last is not null) DrawAgain(renderer, last, script.Screenshots, log);
+                else shotsAfter = true; // nothing drawn yet: the first frame is the picture
+            }
             runtime.Frame(dt);
             awake.Update(runtime.Screen.NeverSleep);
             last = DrawListOf(runtime);
@@ -215,8 +233,8 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             if (last is not null) renderer.Draw(last);
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (script is not null)
-                foreach (var path in script.Screenshots) Screenshot.Save(path, log);
+            if (shotsAfter)
+                foreach (var path in script!.Screenshots) Screenshot.Save(path, log);
             frames++;
             bool done = runtime.QuitRequested || script?.QuitRequested == true
                         || (_options.ExitAfterFrames is { } n && frames >= n);
@@ -234,14 +252,17 @@ public sealed class DesktopApp
         }
 
         // The window was closed: the last frame is still in the draw list, draw it once more for the screenshot.
-        if (_options.ScreenshotPath is { } path2 && last is not null)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(last);
-            Screenshot.Save(path2, log);
-            Raylib.EndDrawing();
-        }
+        if (_options.ScreenshotPath is { } path2 && last is not null) DrawAgain(renderer, last, [path2], log);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Draws an already drawn frame once more and saves it to each path.</summary>
+    private static void DrawAgain(DrawListRenderer renderer, DrawList frame, IEnumerable<string> paths, Logger log)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(frame);
+        foreach (var path in paths) Screenshot.Save(path, log);
+        Raylib.EndDrawing();
     }
 
     private static void UpdateScreen(Runtime runtime, DesktopWindow window, DrawListRenderer renderer)

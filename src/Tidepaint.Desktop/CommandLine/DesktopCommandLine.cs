@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Tidepaint.Engine;
+using Tidepaint.Desktop.Platform;
 
 namespace Tidepaint.Desktop.CommandLine;
 
@@ -25,6 +25,15 @@ public static class DesktopCommandLine
         dataDir.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir needs a folder name");
+        });
+        var cacheDir = new Option<string>("--cache-dir")
+        {
+            HelpName = "DIR",
+            Description = "folder for the generated pictures and sounds, rebuilt when missing [default: the user's cache folder]",
+        };
+        cacheDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--cache-dir needs a folder name");
         });
         var window = new Option<(int Width, int Height)?>("--window")
         {
@@ -57,10 +66,16 @@ public static class DesktopCommandLine
         var logFile = new Option<string?>("--log-file") { HelpName = "PATH", Description = "also write the log to this file" };
         var scene = new Option<string?>("--scene") { HelpName = "NAME", Description = "start scene [default: the game's first scene]" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "advance 1/60 s per frame instead of real time (repeatable scripted runs)" };
+        var date = new Option<DateOnly?>("--date")
+        {
+            HelpName = "YYYY-MM-DD",
+            Description = "run with this local date (the time of day stays real), e.g. to try the reward calendar",
+            CustomParser = ParseDate,
+        };
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep,
+            dataDir, cacheDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
         root.SetAction(r =>
         {
@@ -68,6 +83,7 @@ public static class DesktopCommandLine
             return run(new DesktopOptions
             {
                 DataDir = r.GetValue(dataDir) ?? DataPaths.UserDataDir(),
+                CacheDir = r.GetValue(cacheDir) ?? DataPaths.UserCacheDir(),
                 WindowWidth = size?.Width ?? 1280,
                 WindowHeight = size?.Height ?? 720,
                 Fullscreen = r.GetValue(fullscreen),
@@ -80,6 +96,7 @@ public static class DesktopCommandLine
                 LogFile = r.GetValue(logFile),
                 Scene = r.GetValue(scene),
                 FixedStep = r.GetValue(fixedStep),
+                Date = r.GetValue(date),
             });
         });
 
@@ -103,6 +120,14 @@ public static class DesktopCommandLine
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return (w, h);
         r.AddError($"--window wants WIDTHxHEIGHT in pixels (64..16384 each), e.g. 1280x720; got '{text}'");
+        return null;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
+        r.AddError($"--date wants a date as YYYY-MM-DD, e.g. 2026-12-24; got '{text}'");
         return null;
     }
 

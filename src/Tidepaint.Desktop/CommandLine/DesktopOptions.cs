@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for "prefs.json", saves and logs.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Folder for the generated pictures and sounds (a cache: rebuilt when missing or stale).</summary>
+    public required string CacheDir { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -32,6 +35,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>Advance 1/60 s per frame instead of real time.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>The local date the game sees (the time of day stays real); null is today.</summary>
+    public DateOnly? Date { get; init; }
 
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 }

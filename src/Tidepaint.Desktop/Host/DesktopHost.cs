@@ -9,7 +9,7 @@ namespace Tidepaint.Desktop.Host;
 /// placeholders that say plainly they stand for adverts, and sends the callbacks the game waits for
 /// through the engine's message queue to "ADManager".
 /// </summary>
-public sealed class DesktopHost : IHostBridge
+public sealed class DesktopHost : IHostBridge, IBuildSettings
 {
     private readonly Runtime _runtime;
     private HostOverlay? _overlay;
@@ -21,6 +21,10 @@ public sealed class DesktopHost : IHostBridge
     }
 
     public HostSettings Settings { get; }
+
+    public gnhw Market => Settings.Market;
+
+    public void OpenUrl(string url) => SystemBrowser.Open(url);
 
     /// <summary>The class name the game's advert manager calls.</summary>
     public string BridgeClass { get; init; } = ADManager.DesktopBridgeClass;

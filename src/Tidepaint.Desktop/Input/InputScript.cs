@@ -6,6 +6,7 @@ namespace Tidepaint.Desktop.Input;
 public abstract record ScriptCommand(int Line);
 
 public sealed record PressCommand(int Line, float X, float Y) : ScriptCommand(Line);
+public sealed record ClickCommand(int Line, float X, float Y) : ScriptCommand(Line);
 public sealed record MoveCommand(int Line, float X, float Y) : ScriptCommand(Line);
 public sealed record ReleaseCommand(int Line) : ScriptCommand(Line);
 public sealed record KeyCommand(int Line, string Name) : ScriptCommand(Line);
@@ -19,7 +20,7 @@ public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A small text script of timed pointer and key events, one command a line ('#' starts a comment):
-/// <c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>key NAME</c>, <c>wait SECONDS</c>,
+/// <c>press X Y</c>, <c>click X Y</c>, <c>move X Y</c>, <c>release</c>, <c>key NAME</c>, <c>wait SECONDS</c>,
 /// <c>wait-frames N</c>, <c>screenshot PATH</c>, <c>quit</c>. Coordinates are window pixels, origin top-left.
 /// </summary>
 public sealed class InputScript
@@ -61,6 +62,10 @@ public sealed class InputScript
                     Arity(2);
                     commands.Add(new PressCommand(n, Number(words[1], float.MinValue), Number(words[2], float.MinValue)));
                     break;
+                case "click":
+                    Arity(2);
+                    commands.Add(new ClickCommand(n, Number(words[1], float.MinValue), Number(words[2], float.MinValue)));
+                    break;
                 case "move":
                     Arity(2);
                     commands.Add(new MoveCommand(n, Number(words[1], float.MinValue), Number(words[2], float.MinValue)));
@@ -91,7 +96,7 @@ public sealed class InputScript
                     commands.Add(new QuitCommand(n));
                     break;
                 default:
-                    Fail($"unknown command '{words[0]}' (press, move, release, key, wait, wait-frames, screenshot, quit)");
+                    Fail($"unknown command '{words[0]}' (press, click, move, release, key, wait, wait-frames, screenshot, quit)");
                     break;
             }
         }

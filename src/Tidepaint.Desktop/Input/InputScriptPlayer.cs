@@ -4,9 +4,11 @@ namespace Tidepaint.Desktop.Input;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> as the frame's input source, in place of the real devices.
-/// <see cref="Step"/> runs before each engine frame: press, move, release and key each take one frame;
+/// <see cref="Step"/> runs before each engine frame: press, click (press and release before one frame), move,
+/// release and key each take one frame;
 /// wait holds the current state for its seconds (summed frame times) or frames; screenshot asks for the
-/// picture of this frame once it is drawn; quit ends the run after this frame. After the last command the
+/// picture as it stands when the line is reached (the frame drawn last, before the next command acts);
+/// quit ends the run after this frame. After the last command the
 /// pointer stays as it was and the game keeps running.
 /// </summary>
 public sealed class InputScriptPlayer : IInputSource
@@ -25,7 +27,7 @@ public sealed class InputScriptPlayer : IInputSource
         _run = Run(script).GetEnumerator();
     }
 
-    /// <summary>Screenshot paths asked for in this frame.</summary>
+    /// <summary>Screenshot paths reached in this step, of the picture drawn before it.</summary>
     public IReadOnlyList<string> Screenshots => _screenshots;
 
     /// <summary>The script reached "quit".</summary>
@@ -52,6 +54,11 @@ public sealed class InputScriptPlayer : IInputSource
             {
                 case PressCommand p:
                     _input.Press(p.X, _screenHeight() - p.Y);
+                    yield return true;
+                    break;
+                case ClickCommand k:
+                    _input.Press(k.X, _screenHeight() - k.Y);
+                    _input.Release();
                     yield return true;
                     break;
                 case MoveCommand m:

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tidepaint.Engine;
+using Texture2D = Tidepaint.Engine.Assets.Texture2D;
 
 namespace Tidepaint.Desktop.Platform;
 
@@ -38,6 +39,37 @@ public sealed class DesktopWindow : IDisposable
         var w = new DesktopWindow();
         if (fullscreen) w.ToggleFullscreen();
         return w;
+    }
+
+    /// <summary>
+    /// Gives the window its icon, one picture per size (packed RGBA, straight alpha, as textures hold them); the
+    /// window system picks the size it shows. The pixels are copied, so the textures may change afterwards.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<Texture2D> pictures)
+    {
+        if (pictures.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        var images = new Image[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = pictures[i].Width,
+                    Height = pictures[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* p = images) Raylib.SetWindowIcons(p, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
     }
 
     /// <summary>Switches between a window and borderless fullscreen on the current monitor.</summary>

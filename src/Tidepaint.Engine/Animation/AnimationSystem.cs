@@ -48,7 +48,7 @@ public sealed class AnimationSystem : IFrameSystem
             var a = _animators[i];
             if (a is null || !a.IsActiveAndEnabled) continue;
             try { a.Step(runtime); }
-            catch (Exception e) { runtime.Log.Error($"animator on '{a.Name}' failed: {e}"); }
+            catch (Exception e) { runtime.Log.Failure("animator", a, e); }
         }
         if (_holes)
         {

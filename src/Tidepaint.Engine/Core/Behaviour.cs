@@ -14,7 +14,8 @@ namespace Tidepaint.Engine.Core;
 /// <item><see cref="OnFrame"/> — "each frame", then timed sequences and delayed calls, animation, triggers,
 /// then <see cref="OnLateFrame"/>.</item>
 /// <item><see cref="OnDisabled"/> — "when disabled": on disable, deactivation, and before destroy.</item>
-/// <item><see cref="OnDestroyed"/> — at the end of the frame in which it was destroyed (only if it was created).</item>
+/// <item><see cref="OnDestroyed"/> — at the end of the frame in which it was destroyed (only if it was created).
+/// From the destroy call on, the object is no longer found by name, gets no messages and no start step.</item>
 /// <item><see cref="OnAppPause"/> — "when the app is paused" (true) and resumed (false);
 /// <see cref="OnAppQuit"/> — "when the app quits", before preferences are saved.</item>
 /// </list>
@@ -25,7 +26,7 @@ public abstract class Behaviour : EngineObject
 {
     private bool _enabled = true;
     internal GameObject? GameObjectOrNull;
-    internal bool Created, Started, EnabledCalled;
+    internal bool Created, Started, EnabledCalled, DestroyPending;
     internal int StartQueuedFrame = -1;
 
     internal void Attach(GameObject go) => GameObjectOrNull = go;

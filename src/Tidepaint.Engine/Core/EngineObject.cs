@@ -3,6 +3,8 @@ namespace Tidepaint.Engine.Core;
 /// <summary>
 /// Base of scene objects and behaviours. Once destroyed, a reference reads as gone:
 /// <c>obj == null</c> is true and <c>if (obj)</c> is false, so stale references held by game code fail safe.
+/// <see cref="Equals(object?)"/> and <see cref="GetHashCode"/> stay plain identity, destroyed or not, so lists,
+/// sets and dictionaries (which use them, not <c>==</c>) always find and remove the very object asked for.
 /// </summary>
 public abstract class EngineObject
 {
@@ -23,7 +25,9 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public override bool Equals(object? obj) => obj is EngineObject e ? this == e : obj is null && IsDestroyed;
+    /// <summary>Identity: true only for this very object.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
+    /// <summary>Identity hash, the same before and after destruction.</summary>
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

@@ -33,7 +33,10 @@ public sealed class GameObject : EngineObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody has tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to; null for templates.</summary>
@@ -56,6 +59,17 @@ public sealed class GameObject : EngineObject
 
     /// <summary>True when the destroy of this object is scheduled for the end of the frame.</summary>
     public bool DestroyPending { get; internal set; }
+
+    /// <summary>Destroyed, or its destroy (or an ancestor's) pending: it is no longer found, messaged or started.</summary>
+    internal bool IsGoingAway
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.DestroyPending || t.GameObject.IsDestroyed) return true;
+            return false;
+        }
+    }
 
     /// <summary>Behaviours in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Behaviours => BehaviourList;

@@ -6,7 +6,6 @@ namespace Tidepaint.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly Dictionary<Type, (bool Frame, bool Late)> Overrides = new();
     private readonly Runtime _rt;
     private readonly List<Behaviour> _frame = new();
     private readonly List<Behaviour> _late = new();
@@ -14,7 +13,9 @@ internal sealed class Lifecycle
     private List<Behaviour> _startQueue = new();
     private List<Behaviour> _startNext = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private bool _frameListsDirty;
+    // Two separate marks: the frame lists are rebuilt on the next frame step, while the live list is compacted at
+    // the end of the frame and after a scene unload; one shared mark let the rebuild hide dead entries from compaction.
+    private bool _frameListsDirty, _liveHasDead;
 
     public Lifecycle(Runtime rt) => _rt = rt;
 
@@ -107,7 +108,7 @@ internal sealed class Lifecycle
         (_startQueue, _startNext) = (_startNext, _startQueue);
         foreach (var b in _startQueue)
         {
-            if (b.Started || !b.IsActiveAndEnabled) continue;
+            if (b.Started || !b.IsActiveAndEnabled || b.DestroyPending || b.GameObject.IsGoingAway) continue;
             b.Started = true;
             Guard(b, "start", b.OnStart);
         }
@@ -123,7 +124,7 @@ internal sealed class Lifecycle
             var b = _frame[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnFrame(); }
-            catch (Exception e) { _rt.Log.Error($"frame step of {b} failed: {e}"); }
+            catch (Exception e) { _rt.Log.Failure("frame step", b, e); }
         }
     }
 
@@ -136,7 +137,7 @@ internal sealed class Lifecycle
             var b = _late[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnLateFrame(); }
-            catch (Exception e) { _rt.Log.Error($"late frame step of {b} failed: {e}"); }
+            catch (Exception e) { _rt.Log.Failure("late frame step", b, e); }
         }
     }
 
@@ -149,21 +150,9 @@ internal sealed class Lifecycle
         foreach (var b in _live)
         {
             if (b.IsDestroyed) continue;
-            var (f, l) = OverridesOf(b.GetType());
-            if (f) _frame.Add(b);
-            if (l) _late.Add(b);
-        }
-    }
-
-    private static (bool, bool) OverridesOf(Type t)
-    {
-        lock (Overrides)
-        {
-            if (Overrides.TryGetValue(t, out var o)) return o;
-            const System.Reflection.BindingFlags F = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-            bool frame = t.GetMethod(nameof(Behaviour.OnFrame), F)!.DeclaringType != typeof(Behaviour);
-            bool late = t.GetMethod(nameof(Behaviour.OnLateFrame), F)!.DeclaringType != typeof(Behaviour);
-            return Overrides[t] = (frame, late);
+            var ops = Operations.Of(b.GetType());
+            if (ops.HasFrameStep) _frame.Add(b);
+            if (ops.HasLateStep) _late.Add(b);
         }
     }
 
@@ -174,6 +163,11 @@ internal sealed class Lifecycle
         {
             if (go.DestroyPending) return;
             go.DestroyPending = true;
+        }
+        else if (obj is Behaviour b)
+        {
+            if (b.DestroyPending) return;
+            b.DestroyPending = true;
         }
         _destroyQueue.Add(obj);
     }
@@ -214,7 +208,7 @@ internal sealed class Lifecycle
         {
             if (b.Created) Guard(b, "destroy", b.OnDestroyed);
             b.IsDestroyed = true;
-            _frameListsDirty = true;
+            _frameListsDirty = _liveHasDead = true;
         }
         foreach (var c in go.Transform.ChildList.ToArray()) TearDown(c.GameObject, active && c.GameObject.ActiveSelf);
         _rt.RaiseDestroyed(go);
@@ -229,13 +223,15 @@ internal sealed class Lifecycle
         if (b.Created) Guard(b, "destroy", b.OnDestroyed);
         b.IsDestroyed = true;
         b.GameObjectOrNull?.BehaviourList.Remove(b);
-        _frameListsDirty = true;
+        _frameListsDirty = _liveHasDead = true;
     }
 
-    /// <summary>Drops destroyed behaviours from the live list now and then.</summary>
+    /// <summary>Drops destroyed behaviours from the live list (end of frame, and after a scene is unloaded).</summary>
     public void Compact()
     {
-        if (_frameListsDirty) _live.RemoveAll(static b => b.IsDestroyed);
+        if (!_liveHasDead) return;
+        _liveHasDead = false;
+        _live.RemoveAll(static b => b.IsDestroyed);
     }
 
     public void Broadcast(Action<Behaviour> step, string what)
@@ -247,6 +243,6 @@ internal sealed class Lifecycle
     private void Guard(Behaviour b, string step, Action a)
     {
         try { a(); }
-        catch (Exception e) { _rt.Log.Error($"{step} step of {b} failed: {e}"); }
+        catch (Exception e) { _rt.Log.Failure($"{step} step", b, e); }
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
@@ -104,7 +103,7 @@ public sealed class Runtime : IDisposable
         _current = this;
         Time.BeginFrame(realDelta);
         int frame = Time.FrameCount;
-        while (HostMessages.TryTake(out var m)) SendMessage(m.TargetObject, m.Operation, m.Argument);
+        while (HostMessages.TryTake(out var m)) DeliverHostMessage(m);
         Input.BeginFrame();
         RunSystems(FramePhase.Input);
         Lifecycle.RunStarts();
@@ -125,7 +124,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i].Step(this); }
-            catch (Exception e) { Log.Error($"{list[i].GetType().Name} failed: {e}"); }
+            catch (Exception e) { Log.Failure(list[i].GetType().Name, null, e); }
         }
     }
 
@@ -174,89 +173,103 @@ public sealed class Runtime : IDisposable
                 yield return x;
     }
 
-    /// <summary>Finds an active object by name, or by path "Root/Child" from a root, in the loaded scenes.</summary>
-    public GameObject? Find(string nameOrPath)
+    /// <summary>
+    /// Finds an active object by name, or by path "Root/Child" (a root of that name first, then any object of that
+    /// name), in the active scene, then the persistent one. A leading "/" anchors the path at a root ("/Root",
+    /// "/Root/Child"). An object whose destroy is pending, or that sits below one, is not found. Never throws:
+    /// an empty or malformed path finds nothing.
+    /// </summary>
+    public GameObject? Find(string? nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/');
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        bool anchored = nameOrPath[0] == '/';
+        string path = nameOrPath.TrimStart('/');
+        if (path.Length == 0) return null;
+        int slash = path.IndexOf('/');
         if (slash < 0)
         {
+            if (anchored) return FindRoot(path, "");
             foreach (var go in AllObjects())
-                if (go.Name == nameOrPath) return go;
+                if (go.Name == path && !go.IsGoingAway) return go;
             return null;
         }
-        string path = nameOrPath.TrimStart('/');
-        slash = path.IndexOf('/');
         string first = path[..slash], rest = path[(slash + 1)..];
-        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
-            foreach (var root in scene.RootList)
-                if (root.GameObject.Name == first && root.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy)
-                    return hit.GameObject;
+        var atRoot = FindRoot(first, rest);
+        if (atRoot is not null || anchored) return atRoot;
         foreach (var go in AllObjects())
-            if (go.Name == first && go.Transform.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy)
+            if (go.Name == first && !go.IsGoingAway && go.Transform.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy && !hit.GameObject.IsGoingAway)
                 return hit.GameObject;
         return null;
     }
 
-    /// <summary>The first enabled behaviour of a type on an active object, in creation order.</summary>
+    private GameObject? FindRoot(string name, string rest)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+            foreach (var root in scene.RootList)
+                if (root.GameObject.Name == name && root.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy && !hit.GameObject.IsGoingAway)
+                    return hit.GameObject;
+        return null;
+    }
+
+    /// <summary>The first enabled behaviour of a type on an active object, in creation order (none whose destroy is pending).</summary>
     public T? FindFirstActive<T>() where T : Behaviour
     {
         foreach (var b in Lifecycle.Live)
-            if (b is T t && b.IsActiveAndEnabled) return t;
+            if (b is T t && b.IsActiveAndEnabled && !b.DestroyPending && !b.GameObject.IsGoingAway) return t;
         return null;
     }
 
     /// <summary>
-    /// Calls the public operation <paramref name="operation"/> (no argument, or one string) on the behaviours of the
-    /// active object named <paramref name="objectName"/>. Returns false, with a log line, when nothing received it.
+    /// Calls the public operation <paramref name="operation"/> on every behaviour of <paramref name="go"/> that has
+    /// it (animation events use this). The argument picks the overload and is converted when needed; a conversion
+    /// or operation that fails is logged and the others still run. False (logged) when no behaviour has it.
     /// </summary>
-    public bool SendMessage(string objectName, string operation, string? argument = null)
+    public bool SendMessage(GameObject go, string operation, object? argument = null) =>
+        Deliver(go, operation, argument, OperationCaller.Message, "message");
+
+    /// <summary>
+    /// Delivers one host message: to the behaviours of the named object that have a <see cref="HostCallbackAttribute"/>
+    /// operation of that name. Anything that does not fit (no such object, no such callback, a bad argument) is logged
+    /// and dropped; nothing it does escapes.
+    /// </summary>
+    private void DeliverHostMessage(HostMessage m)
     {
-        var go = Find(objectName);
-        if (go is null)
+        try
         {
-            Log.Warning($"message {operation} for '{objectName}': no such object");
-            return false;
+            if (string.IsNullOrEmpty(m.TargetObject) || string.IsNullOrEmpty(m.Operation))
+            {
+                Log.Warning($"host message without a target or an operation dropped ({Logger.Printable(m.TargetObject)}, {Logger.Printable(m.Operation)})");
+                return;
+            }
+            var go = Find(m.TargetObject);
+            if (go is null)
+            {
+                Log.Warning($"host message {Logger.Printable(m.Operation)} for '{Logger.Printable(m.TargetObject)}': no such object; dropped");
+                return;
+            }
+            Deliver(go, m.Operation, m.Argument, OperationCaller.Host, "host message");
         }
-        return SendMessage(go, operation, argument);
+        catch (Exception e)
+        {
+            Log.Failure($"host message {Logger.Printable(m.Operation)}", null, e);
+        }
     }
 
-    /// <summary>Calls a public operation by name on every behaviour of an object; false (logged) when none has it.</summary>
-    public bool SendMessage(GameObject go, string operation, object? argument = null)
+    private bool Deliver(GameObject go, string operation, object? argument, OperationCaller caller, string what)
     {
         bool any = false;
+        // Receivers may add or remove behaviours of the object.
         foreach (var b in go.BehaviourList.ToArray())
         {
-            if (b.IsDestroyed) continue;
-            var m = FindOperation(b.GetType(), operation, argument);
-            if (m is null) continue;
+            if (b.IsDestroyed || b.DestroyPending) continue;
+            var op = Operations.Find(b.GetType(), operation, caller, argument);
+            if (op is null) continue;
             any = true;
-            try
-            {
-                m.Invoke(b, m.GetParameters().Length == 0 ? null : [Convert(argument, m.GetParameters()[0].ParameterType)]);
-            }
-            catch (TargetInvocationException e)
-            {
-                Log.Error($"message {operation} on {b} failed: {e.InnerException}");
-            }
+            try { op.Invoke(b, argument); }
+            catch (Exception e) { Log.Failure($"{what} {Logger.Printable(operation)}", b, e); }
         }
-        if (!any) Log.Warning($"message {operation} for '{go.Name}': no behaviour has that operation");
+        if (!any) Log.Warning($"{what} {Logger.Printable(operation)} for '{Logger.Printable(go.Name)}': no behaviour takes it; dropped");
         return any;
-    }
-
-    private static object? Convert(object? arg, Type to) =>
-        arg is null || to.IsInstanceOfType(arg) ? arg : System.Convert.ChangeType(arg, to, System.Globalization.CultureInfo.InvariantCulture);
-
-    private static MethodInfo? FindOperation(Type t, string name, object? argument)
-    {
-        var ms = t.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == name).ToArray();
-        if (argument is not null)
-        {
-            var one = ms.FirstOrDefault(m => m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
-                      ?? ms.FirstOrDefault(m => m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType.IsPrimitive);
-            if (one is not null) return one;
-        }
-        return ms.FirstOrDefault(m => m.GetParameters().Length == 0)
-               ?? ms.FirstOrDefault(m => m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType == typeof(string));
     }
 
     public void Dispose()

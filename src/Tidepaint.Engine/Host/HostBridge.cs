@@ -5,10 +5,14 @@ namespace Tidepaint.Engine;
 /// <summary>
 /// The host side of the app: outgoing static calls on a class named by a string (int and string
 /// arguments, no result) and instance queries on the host activity that return an int.
-/// Replies come back as messages posted to <see cref="HostMessages"/>.
+/// Replies come back as messages posted to <see cref="HostMessages"/>. Choices the host makes for the game
+/// (a build's market, where files live) are read from it rather than set in statics.
 /// </summary>
 public interface IHostBridge
 {
+    /// <summary>Opens a web address with the system; a host refuses what is not a web address.</summary>
+    void OpenUrl(string url);
+
     /// <summary>Calls a static method of the named host class. Arguments are <see cref="int"/> or <see cref="string"/>.</summary>
     void CallStatic(string className, string method, params object[] args);
 
@@ -37,9 +41,15 @@ public sealed class HostMessages
 }
 
 /// <summary>A host that answers nothing and records every call; tests read <see cref="Calls"/>.</summary>
-public sealed class RecordingHost : IHostBridge
+public class RecordingHost : IHostBridge
 {
     private readonly List<(string Class, string Method, object[] Args)> _calls = new();
+    private readonly List<string> _opened = new();
+
+    /// <summary>Every address asked to be opened so far, in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    public void OpenUrl(string url) => _opened.Add(url);
     private readonly Dictionary<string, Func<int>> _activity = new(StringComparer.Ordinal);
 
     /// <summary>Every static call so far, in order.</summary>

@@ -5,6 +5,20 @@ namespace Tidepaint.Engine;
 /// <summary>One touch point as the backend reports it (screen pixels, origin bottom-left).</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position);
 
+/// <summary>What happened to the primary pointer, as a source saw it between two frames.</summary>
+public enum PointerChange : byte
+{
+    /// <summary>The button went down.</summary>
+    Down,
+    /// <summary>The button came up.</summary>
+    Up,
+    /// <summary>The pointer moved.</summary>
+    Move,
+}
+
+/// <summary>One pointer change and where the pointer was (screen pixels, origin bottom-left).</summary>
+public readonly record struct PointerSample(PointerChange Change, Vector2 Position);
+
 /// <summary>What an input source reports for one frame: raw device state, before edges are computed.</summary>
 public sealed class RawInput
 {
@@ -16,8 +30,18 @@ public sealed class RawInput
     public readonly List<TouchPoint> Touches = new();
     /// <summary>Keys that went down this frame, by name ("Escape", "Backspace", "F11", letters…).</summary>
     public readonly List<string> KeysDown = new();
+    /// <summary>
+    /// The primary pointer's changes since the last poll, oldest first. A source that sees them reports them here,
+    /// so that a press and its release between two frames are both seen; one that cannot leaves it empty and
+    /// reports only <see cref="MouseDown"/>.
+    /// </summary>
+    public readonly List<PointerSample> PointerEvents = new();
 
-    internal void ClearEdges() => KeysDown.Clear();
+    internal void ClearEdges()
+    {
+        KeysDown.Clear();
+        PointerEvents.Clear();
+    }
 }
 
 /// <summary>Feeds device state into the engine once per frame; the desktop backend and test scripts implement it.</summary>
@@ -31,10 +55,17 @@ public interface IInputSource
 /// The input of the current frame: the primary pointer (mouse button 0 or the first touch) with held,
 /// pressed-this-frame and released-this-frame, its position, named buttons ("Cancel" = Escape or Backspace),
 /// the multi-touch switch and the screen size.
+/// Pointer changes a source reports are taken in order, at most one button change a frame: a press and its
+/// release that came between the same two frames give a press in one frame and the release in the next, so
+/// everything that reads the frame (pointer events, the painter) sees both, where the button is.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>More changes than this waiting means the frames cannot keep up; the rest are dropped for the held state.</summary>
+    public const int MaxPendingChanges = 64;
+
     private readonly RawInput _raw = new();
+    private readonly Queue<PointerSample> _pending = new();
     private bool _wasHeld;
 
     /// <summary>Named buttons and the keys that drive them.</summary>
@@ -79,8 +110,18 @@ public sealed class InputState
         _raw.ClearEdges();
         Source?.Poll(_raw);
         PreviousPointerPosition = PointerPosition;
-        bool held = _raw.Touches.Count > 0 || _raw.MouseDown;
-        var pos = _raw.Touches.Count > 0 ? _raw.Touches[0].Position : _raw.MousePosition;
+        foreach (var e in _raw.PointerEvents) _pending.Enqueue(e);
+        if (_pending.Count > MaxPendingChanges) _pending.Clear();
+        bool held;
+        Vector2 pos;
+        if (_raw.Touches.Count > 0)
+        {
+            _pending.Clear();
+            held = true;
+            pos = _raw.Touches[0].Position;
+        }
+        else if (_pending.Count > 0) (held, pos) = TakePending();
+        else (held, pos) = (_raw.MouseDown, _raw.MousePosition);
         PointerPressed = held && !_wasHeld;
         PointerReleased = !held && _wasHeld;
         PointerHeld = held;
@@ -88,23 +129,54 @@ public sealed class InputState
         if (PointerPressed) PreviousPointerPosition = pos;
         _wasHeld = held;
     }
+
+    /// <summary>Plays waiting changes up to and including the next button change; a frame shows one press or one release.</summary>
+    private (bool Held, Vector2 Position) TakePending()
+    {
+        bool held = _wasHeld;
+        var pos = PointerPosition;
+        while (_pending.TryDequeue(out var e))
+        {
+            pos = e.Position;
+            if (e.Change == PointerChange.Down && !held) return (true, pos);
+            if (e.Change == PointerChange.Up && held) return (false, pos);
+        }
+        return (held, pos);
+    }
 }
 
 /// <summary>
-/// Input driven by code: tests and replay scripts set what the pointer and keys do before each frame.
+/// Input driven by code: tests and replay scripts set what the pointer and keys do before each frame. Each call
+/// is reported as a pointer change, in order, so several calls before one frame act like a quick device.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private bool _down;
     private Vector2 _pos;
     private readonly List<string> _keys = new();
+    private readonly List<PointerSample> _changes = new();
 
     /// <summary>Puts the pointer down at a screen position (origin bottom-left).</summary>
-    public void Press(float x, float y) { _down = true; _pos = new Vector2(x, y); }
+    public void Press(float x, float y)
+    {
+        _down = true;
+        _pos = new Vector2(x, y);
+        _changes.Add(new PointerSample(PointerChange.Down, _pos));
+    }
+
     /// <summary>Moves the pointer (held or not).</summary>
-    public void MoveTo(float x, float y) => _pos = new Vector2(x, y);
+    public void MoveTo(float x, float y)
+    {
+        _pos = new Vector2(x, y);
+        _changes.Add(new PointerSample(PointerChange.Move, _pos));
+    }
+
     /// <summary>Lifts the pointer.</summary>
-    public void Release() => _down = false;
+    public void Release()
+    {
+        _down = false;
+        _changes.Add(new PointerSample(PointerChange.Up, _pos));
+    }
     /// <summary>A key goes down in the next frame.</summary>
     public void Key(string name) => _keys.Add(name);
 
@@ -113,6 +185,8 @@ public sealed class ScriptedInput : IInputSource
         raw.MouseDown = _down;
         raw.MousePosition = _pos;
         raw.KeysDown.AddRange(_keys);
+        raw.PointerEvents.AddRange(_changes);
         _keys.Clear();
+        _changes.Clear();
     }
 }

@@ -171,7 +171,7 @@ public sealed class PointerDispatcher : IFrameSystem
             var b = bs[i];
             if (b is not T h || !b.IsActiveAndEnabled) continue;
             try { call(h, _event); }
-            catch (Exception e) { _runtime.Log.Error($"pointer handler of {b} failed: {e}"); }
+            catch (Exception e) { _runtime.Log.Failure("pointer handler", b, e); }
         }
     }
 

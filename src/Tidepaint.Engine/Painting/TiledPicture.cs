@@ -74,10 +74,9 @@ internal sealed class TiledPicture
         }
         if (Vector128.IsHardwareAccelerated && n >= 4)
         {
-            var a = Vector128.LoadUnsafe(ref src);
-            var b = Vector128.LoadUnsafe(ref src, (nuint)(n - 4));
-            a.StoreUnsafe(ref dst);
-            b.StoreUnsafe(ref dst, (nuint)(n - 4));
+            int i = 0;
+            for (; i <= n - 4; i += 4) Vector128.LoadUnsafe(ref src, (nuint)i).StoreUnsafe(ref dst, (nuint)i);
+            if (i < n) Vector128.LoadUnsafe(ref src, (nuint)(n - 4)).StoreUnsafe(ref dst, (nuint)(n - 4));
             return;
         }
         for (int i = 0; i < n; i++) Unsafe.Add(ref dst, i) = Unsafe.Add(ref src, i);

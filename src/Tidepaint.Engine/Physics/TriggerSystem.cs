@@ -208,7 +208,7 @@ public sealed class TriggerSystem : IFrameSystem
             }
             catch (Exception e)
             {
-                rt.Log.Error($"trigger {(enter ? "enter" : "exit")} of {b} ('{self.Name}' with '{other.Name}') failed: {e}");
+                rt.Log.Failure($"trigger {(enter ? "enter" : "exit")} ('{self.Name}' with '{other.Name}')", b, e);
             }
         }
         _receivers.Clear();

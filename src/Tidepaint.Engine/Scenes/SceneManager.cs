@@ -106,6 +106,7 @@ public sealed class SceneManager
         var old = Active;
         foreach (var root in old.RootList.ToArray()) _rt.Lifecycle.DestroyNow(root.GameObject);
         old.RootList.Clear();
+        _rt.Lifecycle.Compact();
 
         var scene = new Scene(name);
         Active = scene;
@@ -116,7 +117,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _rt.Log.Error($"building scene '{name}' failed: {e}");
+            _rt.Log.Failure($"building scene '{name}'", null, e);
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tidepaint.Engine.Core;
 
 namespace Tidepaint.Engine.Sequences;
@@ -19,7 +18,6 @@ public sealed class DelayedCalls
         public bool Cancelled;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly Runtime _rt;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _added = new();
@@ -32,8 +30,8 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string operation, float delay)
     {
-        var m = Resolve(owner.GetType(), operation);
-        if (m is null)
+        var op = Operations.Find(owner.GetType(), operation, OperationCaller.Self);
+        if (op is null)
         {
             _rt.Log.Error($"delayed call: {owner.GetType().Name} has no operation '{operation}'");
             return;
@@ -42,24 +40,11 @@ public sealed class DelayedCalls
         {
             Owner = owner,
             Operation = operation,
-            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, m),
+            Call = op.Bind(owner),
             Remaining = delay,
             NotBefore = _rt.Time.FrameCount + 1,
         };
         (_stepping ? _added : _pending).Add(p);
-    }
-
-    internal static MethodInfo? Resolve(Type t, string name)
-    {
-        lock (MethodCache)
-        {
-            if (MethodCache.TryGetValue((t, name), out var m)) return m;
-            for (var ty = t; ty is not null && m is null; ty = ty.BaseType)
-                m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null && m.ReturnType != typeof(void)) m = null;
-            MethodCache[(t, name)] = m;
-            return m;
-        }
     }
 
     internal void Cancel(Behaviour owner, string operation)
@@ -95,7 +80,7 @@ public sealed class DelayedCalls
                 if (p.Remaining > SequenceRunner.TimeEpsilon) continue;
                 p.Cancelled = true;
                 try { p.Call(); }
-                catch (Exception e) { _rt.Log.Error($"delayed call {p.Operation} of {p.Owner} failed: {e}"); }
+                catch (Exception e) { _rt.Log.Failure($"delayed call {p.Operation}", p.Owner, e); }
             }
         }
         finally

@@ -92,7 +92,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _rt.Log.Error($"sequence of {h.Owner} failed: {e}");
+            _rt.Log.Failure("sequence", h.Owner, e);
             more = false;
         }
         if (!more || !h.IsRunning)

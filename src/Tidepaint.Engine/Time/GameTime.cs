@@ -11,7 +11,7 @@ public sealed class GameTime
     /// <summary>Game seconds of this frame.</summary>
     public float Delta { get; private set; }
 
-    /// <summary>Real seconds of this frame.</summary>
+    /// <summary>Real seconds of this frame, the whole of it however long (banners, advert spacing and real-time countdowns keep to the clock).</summary>
     public float RealDelta { get; private set; }
 
     /// <summary>Multiplier from real to game time; 0 stops game time.</summary>
@@ -26,7 +26,7 @@ public sealed class GameTime
     /// <summary>Real seconds since the runtime started.</summary>
     public double RealSeconds { get; private set; }
 
-    /// <summary>Largest real frame time passed to the game, so a long stall does not jump timers by minutes.</summary>
+    /// <summary>Largest frame time that counts as game time, so a long stall does not jump game timers and animations by minutes.</summary>
     public float MaxDelta { get; set; } = 0.25f;
 
     /// <summary>The local date and time (the daily calendar and the game centre compare days).</summary>
@@ -37,10 +37,10 @@ public sealed class GameTime
 
     internal void BeginFrame(float realDelta)
     {
-        realDelta = Math.Clamp(realDelta, 0f, MaxDelta);
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         FrameCount++;
         RealDelta = realDelta;
-        Delta = realDelta * Scale;
+        Delta = Math.Min(realDelta, MaxDelta) * Scale;
         RealSeconds += realDelta;
         GameSeconds += Delta;
     }

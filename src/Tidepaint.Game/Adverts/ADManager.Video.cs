@@ -116,8 +116,9 @@ public sealed partial class ADManager
 
     public void reigstExitCb(Action ecb) => exitcb = ecb;
 
-    // Host callbacks, delivered as messages to the object "ADManager".
+    // Host callbacks, delivered as messages to the object "ADManager"; only these are in the host's reach.
 
+    [HostCallback]
     public void onVideoShow()
     {
         Log.Info("==onVideoShow==");
@@ -125,6 +126,7 @@ public sealed partial class ADManager
         androidToast(Pick(ToastShownCN, ToastShownEN));
     }
 
+    [HostCallback]
     public void onVideoComplete()
     {
         if (GameObject.Find(ObjectNames.ADManager) is null)
@@ -138,6 +140,7 @@ public sealed partial class ADManager
         androidToast(Pick(ToastCompleteCN, ToastCompleteEN));
     }
 
+    [HostCallback]
     public void onVideoClose()
     {
         Log.Info("==onVideoClose==");
@@ -146,6 +149,7 @@ public sealed partial class ADManager
         androidToast(Pick(ToastClosedCN, ToastClosedEN));
     }
 
+    [HostCallback]
     public void onVideoFailed()
     {
         Log.Info("==onVideoFailed==");
@@ -154,10 +158,13 @@ public sealed partial class ADManager
         androidToast(Pick(ToastFailedCN, ToastFailedEN));
     }
 
+    [HostCallback]
     public void onRetrurnBtnStr(string str) => snircb?.Invoke(str);
 
+    [HostCallback]
     public void enterQuendaGameCenterSucccess() => evgcsuccb?.Invoke();
 
+    [HostCallback]
     public void pelioExitGame()
     {
         Log.Info("==pelioExitGame==");

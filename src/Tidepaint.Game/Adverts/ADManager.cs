@@ -80,11 +80,11 @@ public sealed partial class ADManager : Behaviour
         Log.Info("==ADManager Start==");
         insertTimeLimit = ggtype switch { 1 => 60, 2 => 30, 3 => 1, _ => 0 };
         var canvas = Transform.Find(ObjectNames.CanvasAD);
-        logoimg = canvas?.Find("Image")?.GameObject;
-        var test = canvas?.Find("ADTest");
-        foreach (var name in AdTestChildren)
-            if (test?.Find(name) is null) Log.Error($"ADManager: missing placeholder '{ObjectNames.CanvasAD}/ADTest/{name}'");
-        PlaceBanner(test?.Find("bannerTest"));
+        logoimg = canvas?.Find(ObjectNames.AdCanvas.Image)?.GameObject;
+        var test = canvas?.Find(ObjectNames.AdCanvas.ADTest);
+        foreach (var name in ObjectNames.AdCanvas.ADTestChildren)
+            if (test?.Find(name) is null) Log.Error($"ADManager: missing placeholder '{ObjectNames.CanvasAD}/{ObjectNames.AdCanvas.ADTest}/{name}'");
+        PlaceBanner(test?.Find(ObjectNames.AdCanvas.BannerTest));
         if (!isApplication)
         {
             if (isGuoNei)
@@ -99,9 +99,6 @@ public sealed partial class ADManager : Behaviour
         }
         showBanner();
     }
-
-    /// <summary>The placeholder objects the advert canvas must hold under "ADTest".</summary>
-    public static readonly string[] AdTestChildren = ["native", "nativeImg", "InsertTest", "bannerTest", "videoTest", "InsertVideo", "gameCenterDialog"];
 
     private void logo()
     {

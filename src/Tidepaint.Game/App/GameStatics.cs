@@ -1,11 +1,15 @@
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Art.Ui;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Menus;
 using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.App;
 
-/// <summary>Puts the game's process-wide state back to its start values (tests, and a fresh run in one process).</summary>
+/// <summary>
+/// Puts the game's process-wide state back to its start values (tests, and a fresh run in one process).
+/// Every static field of the game is a constant, a read-only table or reset here; a test holds that.
+/// </summary>
 public static class GameStatics
 {
     public static void Reset()
@@ -17,6 +21,8 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        DailyRewards.ResetStatics();
+        Fonts.ResetStatics();
         StickerDrag.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using Tidepaint.Engine;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
@@ -15,9 +16,19 @@ public sealed class SandLoaderScript : Behaviour
     protected override void OnStart()
     {
         int i = GlobalVariables.sandIndex;
-        GlobalVariables.brushSprite = brushSprite[i];
-        GlobalVariables.brushEdge = brushEdge[i];
-        GlobalVariables.sandBG = sandBG[i];
+        int sands = Math.Min(brushSprite.Length, Math.Min(brushEdge.Length, sandBG.Length));
+        if (sands == 0) Log.Error("sand loader: no sands to load");
+        else
+        {
+            if ((uint)i >= sands)
+            {
+                Log.Warning($"sand {i} is not one of the {sands} sands; loading sand 0");
+                GlobalVariables.sandIndex = i = 0;
+            }
+            GlobalVariables.brushSprite = brushSprite[i];
+            GlobalVariables.brushEdge = brushEdge[i];
+            GlobalVariables.sandBG = sandBG[i];
+        }
         StartSequence(LoadGameplay());
     }
 

@@ -162,6 +162,8 @@ public static class ArtNames
         public const string Header = Folder + "/Header";
         /// <summary>Inner box behind a pop-up's message text.</summary>
         public const string TextBox = Folder + "/TextBox";
+        /// <summary>The reward calendar's card, 1000 × 600: a bright page with a ringed band on top.</summary>
+        public const string Calendar = Folder + "/Calendar";
     }
 
     /// <summary>Splash progress bar: six segments, each with a lit and a dark look, and the bar behind them.</summary>
@@ -218,6 +220,17 @@ public static class ArtNames
         public const string AdNative = Folder + "/AdNative";
     }
 
+    /// <summary>The game's own icon for the window and the desktop ("App/Icon32" …), square, one per size.</summary>
+    public static class App
+    {
+        public const string Folder = "App";
+
+        /// <summary>The sizes handed to the window; the window system picks the one that fits.</summary>
+        public static readonly int[] WindowIconSizes = [32, 64, 128];
+
+        public static string Icon(int size) => Folder + "/Icon" + size;
+    }
+
     /// <summary>The pictures that have a Chinese version.</summary>
     public static IEnumerable<string> Localized
     {
@@ -252,6 +265,7 @@ public static class ArtNames
                 yield return Progress.Dark(p);
             }
             for (int d = 1; d <= Text.DayCount; d++) yield return Text.Day(d);
+            foreach (int size in App.WindowIconSizes) yield return App.Icon(size);
             foreach (var t in new[] { typeof(Icons), typeof(Controls), typeof(Panels), typeof(Progress), typeof(Text), typeof(Textures) })
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (f.IsLiteral && f.FieldType == typeof(string) && f.Name != "Folder")

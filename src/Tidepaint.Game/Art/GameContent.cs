@@ -26,23 +26,13 @@ public sealed class GameContent
     /// <summary>How the last load went: what came from the cache, what was built, how long it took.</summary>
     public ContentLoadReport Report { get; }
 
-    /// <summary>The user's cache folder for content: $XDG_CACHE_HOME/tidepaint, else ~/.cache/tidepaint.</summary>
-    public static string DefaultCacheDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "tidepaint");
-    }
-
     /// <summary>
     /// Generates (or loads from <paramref name="cacheDir"/>, when given) every picture and sound and
     /// registers them with <paramref name="registry"/>. A cache file that is missing, old or damaged is
     /// rebuilt and rewritten; a failure to write the cache only costs the next start its speed.
     /// </summary>
     /// <param name="registry">Where the assets are registered.</param>
-    /// <param name="cacheDir">Cache folder (see <see cref="DefaultCacheDir"/>), or null to always generate.</param>
+    /// <param name="cacheDir">Cache folder chosen by the host, or null to always generate.</param>
     /// <param name="log">Receives diagnostic lines (cache rebuilds, missing fonts); never shown to the player.</param>
     public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null) =>
         LoadInto(registry, cacheDir, log, null);

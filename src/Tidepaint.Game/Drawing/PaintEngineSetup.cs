@@ -36,8 +36,6 @@ public sealed class PaintEngineSetup : Behaviour
     public static bool clearMode;
     public static int brushSize = 1;
 
-    /// <summary>The animation bool of the main menu panel that shows it.</summary>
-    public const string MenuShown = "MenuShown";
     public const int CanvasSize = 1024;
 
     protected override void OnStart()
@@ -97,7 +95,7 @@ public sealed class PaintEngineSetup : Behaviour
         }
     }
 
-    private void SetMenuShown(bool shown) => mainMenu?.GetComponent<Animator>()?.SetBool(MenuShown, shown);
+    private void SetMenuShown(bool shown) => mainMenu?.GetComponent<Animator>()?.SetBool(AnimatorNames.MenuShown, shown);
 
     /// <summary>True: drawing comes on 0.05 s later; false: drawing goes off at once. Logs the flag as it was.</summary>
     public void SetDrawEnabled(bool b)

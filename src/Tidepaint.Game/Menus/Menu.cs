@@ -12,7 +12,6 @@ public sealed class Menu : Behaviour
 {
     public Animator? _animtor;
 
-    public const string IsOpenParameter = "IsOpen";
     /// <summary>The label text that, on a message panel, means drawing may come back.</summary>
     public const string PictureNotSaved = "PICTURE NOT SAVED";
 
@@ -28,8 +27,8 @@ public sealed class Menu : Behaviour
 
     public bool IsOpen
     {
-        get => _animtor?.GetBool(IsOpenParameter) ?? false;
-        set => _animtor?.SetBool(IsOpenParameter, value);
+        get => _animtor?.GetBool(AnimatorNames.IsOpen) ?? false;
+        set => _animtor?.SetBool(AnimatorNames.IsOpen, value);
     }
 
     public void ResetObject() => GameObject.SetActive(false);

@@ -28,7 +28,7 @@ public sealed partial class MenuManager
         yield return Wait.Seconds(0.5f);
         var panel = StickerDrag.PaintPanel();
         if (panel is not null) panel.stickerMode = true;
-        Transform.Find(ObjectNames.MainMenuFromCanvas)?.GameObject.GetComponent<Animator>()?.SetBool(PaintEngineSetup.MenuShown, false);
+        Transform.Find(ObjectNames.MainMenuFromCanvas)?.GameObject.GetComponent<Animator>()?.SetBool(AnimatorNames.MenuShown, false);
         panel?.SetDrawEnabled(false);
         if (stickerTemplate is null || paintArea is null)
         {

@@ -6,6 +6,7 @@ using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
+using Tidepaint.Game.Art;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Scenes;
 
@@ -32,15 +33,6 @@ public sealed partial class MenuManager : Behaviour
     public GameObject[] stickerGroups = [];
     public GameObject? ratePopUp;
     public SequenceHandle? crtn;
-
-    public const string MessageHeaderPath = "PopUps/PopUpMessage/AnimationHolder/Body/HeaderHolder/TextHeader";
-    public const string MessageBodyPath = "PopUps/PopUpMessage/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
-    public const string DialogHeaderPath = "PopUps/PopUpDialog/AnimationHolder/Body/HeaderHolder/TextHeader";
-    public const string DialogBodyPath = "PopUps/PopUpDialog/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
-    public const string LoadingMenuPath = "LoadingMenu";
-    public const string ButtonNoPath = "AnimationHolder/Body/ButtonsHolder/ButtonNo";
-    public const string ButtonOkPath = "AnimationHolder/Body/ButtonsHolder/ButtonOk";
-    public const string ButtonExitPath = "AnimationHolder/Body/ButtonExit";
 
     private TexturePainter? Painter => paintEngine?.GetComponent<TexturePainter>();
     private bool InGameplay => Scenes.ActiveName == SceneNames.Gameplay;
@@ -102,16 +94,16 @@ public sealed partial class MenuManager : Behaviour
         {
             string path = open.Name switch
             {
-                "PopUpDialogSavePicture" or "PopUpDialog" => ButtonNoPath,
-                "PopUpMessage" => ButtonOkPath,
-                _ => ButtonExitPath,
+                ObjectNames.PopUpDialogSavePicture or ObjectNames.PopUpDialog => ObjectNames.PopUp.ButtonNoPath,
+                ObjectNames.PopUpMessage => ObjectNames.PopUp.ButtonOkPath,
+                _ => ObjectNames.PopUp.ButtonExitPath,
             };
             picked = open.Transform.Find(path)?.GameObject.GetComponent<Button>();
         }
         else if (InGameplay)
         {
             if (itemSelectMenu is not null && itemSelectMenu.ActiveInHierarchy)
-                picked = itemSelectMenu.Transform.Find("AnimationHolder/ButtonExit")?.GameObject.GetComponent<Button>();
+                picked = itemSelectMenu.Transform.Find(ObjectNames.ItemsSelectExit)?.GameObject.GetComponent<Button>();
             else
                 SetSandIndex(0);
         }
@@ -219,49 +211,49 @@ public sealed partial class MenuManager : Behaviour
         if (Transform.Find(path)?.GameObject.GetComponent<Text>() is { } label) label.Value = text;
     }
 
-    private GameObject? PopUp(string name) => Transform.Find("PopUps/" + name)?.GameObject;
+    private GameObject? PopUp(string name) => Transform.Find(ObjectNames.PopUps + "/" + name)?.GameObject;
 
     public void ShowPopUpMessage(string title, string text)
     {
-        SetLabel(MessageHeaderPath, title);
-        SetLabel(MessageBodyPath, text);
-        ShowPopUpMenu(PopUp("PopUpMessage"));
+        SetLabel(ObjectNames.CanvasPaths.MessageHeader, title);
+        SetLabel(ObjectNames.CanvasPaths.MessageBody, text);
+        ShowPopUpMenu(PopUp(ObjectNames.PopUpMessage));
     }
 
-    public void ShowPopUpMessageTitleText(string title) => SetLabel(MessageHeaderPath, title);
+    public void ShowPopUpMessageTitleText(string title) => SetLabel(ObjectNames.CanvasPaths.MessageHeader, title);
 
     public void ShowPopUpMessageCustomMessageText(string text)
     {
-        SetLabel(MessageBodyPath, text);
-        ShowPopUpMenu(PopUp("PopUpMessage"));
+        SetLabel(ObjectNames.CanvasPaths.MessageBody, text);
+        ShowPopUpMenu(PopUp(ObjectNames.PopUpMessage));
     }
 
     public void ShowPopUpDialog(string title, string text)
     {
-        SetLabel(DialogHeaderPath, title);
-        SetLabel(DialogBodyPath, text);
-        ShowPopUpMenu(PopUp("PopUpDialog"));
+        SetLabel(ObjectNames.CanvasPaths.DialogHeader, title);
+        SetLabel(ObjectNames.CanvasPaths.DialogBody, text);
+        ShowPopUpMenu(PopUp(ObjectNames.PopUpDialog));
     }
 
     public void ShowPopUpDialogTitleText(string title)
     {
         Log.Info(Name + "==onenable");
         if (ADManager._instance is { } ads) ads.insertdelay = 0.75f;
-        SetLabel(DialogHeaderPath, title);
+        SetLabel(ObjectNames.CanvasPaths.DialogHeader, title);
     }
 
     public void ShowPopUpDialogCustomMessageText(string text)
     {
-        SetLabel(DialogBodyPath, text);
-        ShowPopUpMenu(PopUp("PopUpDialog"));
+        SetLabel(ObjectNames.CanvasPaths.DialogBody, text);
+        ShowPopUpMenu(PopUp(ObjectNames.PopUpDialog));
     }
 
     public void StartLoading()
     {
-        var loading = Transform.Find(LoadingMenuPath)?.GameObject;
+        var loading = Transform.Find(ObjectNames.LoadingMenu)?.GameObject;
         if (loading is null) return;
         loading.SetActive(true);
-        loading.Transform.Find("AnimationHolder")?.GameObject.GetComponent<Animator>()?.Play("Arriving");
+        loading.Transform.Find(ObjectNames.PopUp.AnimationHolder)?.GameObject.GetComponent<Animator>()?.Play(AnimatorNames.Arriving);
     }
 
     public void SetLocalPosYOfButtonBg(float y)
@@ -299,6 +291,12 @@ public sealed partial class MenuManager : Behaviour
     public void SetSandIndex(int index)
     {
         if (GlobalVariables.isPending) return;
+        // A wrong binding must not close the wipe on a sand the loader cannot load: the child would be stuck behind it.
+        if ((uint)index >= ArtNames.SandCount)
+        {
+            Log.Warning($"sand {index} is not one of the {ArtNames.SandCount} sands; staying here");
+            return;
+        }
         GlobalVariables.isPending = true;
         Wipe()?.TransitionScreenShow();
         GlobalVariables.sandIndex = index;

@@ -3,6 +3,7 @@ using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
+using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Menus;
 
@@ -16,9 +17,6 @@ public sealed class Rate : Behaviour
     public static int alreadyRated;
 
     public const string AlreadyRatedKey = "alreadyRated";
-
-    /// <summary>Opens an address with the system; replaced by the desktop host (and by tests).</summary>
-    public static Action<string> OpenUrl = url => Log.Info("==open url== " + url);
 
     protected override void OnStart() => rateURL = rateUrlAndroid;
 
@@ -35,9 +33,9 @@ public sealed class Rate : Behaviour
     private IEnumerator<Wait> Stars(int number)
     {
         for (int n = 1; n <= number; n++)
-            if (Transform.Find($"AnimationHolder/Body/ContentHolder/StarsHolder/StarBG{n}/Star{n}")?.GameObject.GetComponent<Image>() is { } star)
+            if (Transform.Find(ObjectNames.RateStars.StarPath(n))?.GameObject.GetComponent<Image>() is { } star)
                 star.Enabled = true;
-        OpenUrl(rateURL);
+        Engine.Host.OpenUrl(rateURL);
         yield return Wait.Seconds(0.5f);
         GameObject.SetActive(false);
     }
@@ -50,7 +48,7 @@ public sealed class Rate : Behaviour
         GameObject.SetActive(false);
     }
 
-    public void ShowRateMenu() => GameObject.GetComponent<Animator>()?.Play("Open");
+    public void ShowRateMenu() => GameObject.GetComponent<Animator>()?.Play(AnimatorNames.Open);
 
     public void HideRateMenu(GameObject menu) => GameObject.SetActive(false);
 

@@ -28,13 +28,13 @@ internal static class BootScene
         BuildSoundManager();
 
         // The first scene's control: an animation event leaves for the splash screen.
-        var intro = new GameObject("IntroLoading");
+        var intro = new GameObject(ObjectNames.IntroLoading);
         intro.AddComponent<IntroLoading>();
         intro.AddComponent<Animator>().Controller = IntroController;
     }
 
     private static readonly AnimatorController IntroController = AnimatorController.Build("Intro", c =>
-        c.State("Intro", new AnimationClip("Intro").Event(0.1f, nameof(IntroLoading.LoadSpashScreen))));
+        c.State(AnimatorNames.Intro, new AnimationClip(AnimatorNames.Intro).Event(0.1f, nameof(IntroLoading.LoadSpashScreen))));
 
     private static void BuildAdManager()
     {
@@ -42,28 +42,28 @@ internal static class BootScene
         var canvas = SceneKit.Canvas(ObjectNames.CanvasAD, order: 100);
         canvas.SortingLayerName = SortingLayer.Overlay;
         canvas.Transform.SetParent(go.Transform, keepWorld: false);
-        var logo = SceneKit.Picture("Image", canvas.Transform, ArtNames.Textures.SplashBackground, raycast: true);
+        var logo = SceneKit.Picture(ObjectNames.AdCanvas.Image, canvas.Transform, ArtNames.Textures.SplashBackground, raycast: true);
         SceneKit.Fill(SceneKit.Rect(logo.GameObject));
         var mark = SceneKit.Picture("Logo", logo.Transform, ArtNames.Text.Logo);
         mark.PreserveAspect = true;
         SceneKit.Place(mark, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 380));
         logo.GameObject.SetActive(false);
-        var test = SceneKit.Holder("ADTest", canvas.Transform);
-        foreach (var name in ADManager.AdTestChildren)
+        var test = SceneKit.Holder(ObjectNames.AdCanvas.ADTest, canvas.Transform);
+        foreach (var name in ObjectNames.AdCanvas.ADTestChildren)
         {
             var placeholder = Ui.CreateElement(name, test.Transform);
-            placeholder.SizeDelta = name == "bannerTest" ? new Vector2(728, 90) : new Vector2(400, 300);
+            placeholder.SizeDelta = name == ObjectNames.AdCanvas.BannerTest ? new Vector2(728, 90) : new Vector2(400, 300);
             placeholder.GameObject.SetActive(false);
         }
         var ads = go.AddComponent<ADManager>();
-        ads.Locale_area = BuildSettings.Market;
+        ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
     }
 
     private static void BuildWipe()
     {
         var holder = new GameObject(ObjectNames.TransScreenHolder);
         holder.AddComponent<TransitionScreenScript>();
-        var screen = GameObject.Create("TransitionScreen", holder.Transform);
+        var screen = GameObject.Create(ObjectNames.TransitionScreen, holder.Transform);
         var mesh = screen.AddComponent<MeshRenderer>();
         mesh.CoverScreen = true;
         mesh.SortingLayerName = SortingLayer.Overlay;

@@ -24,13 +24,13 @@ internal static class GameplayContent
 
     /// <summary>The main menu's two button columns pop away (scale to zero) when "MenuShown" is false.</summary>
     private static readonly AnimatorController MainMenuController = AnimatorController.BoolSwitch(
-        PaintEngineSetup.MenuShown,
-        "Hidden", new AnimationClip("Hidden")
-            .Scale("LeftButtonsHolder", (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
-            .Scale("RightButtonsHolder", (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
-        "Shown", new AnimationClip("Shown")
-            .Scale("LeftButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale("RightButtonsHolder", (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
+        AnimatorNames.MenuShown,
+        AnimatorNames.Hidden, new AnimationClip(AnimatorNames.Hidden)
+            .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
+            .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
+        AnimatorNames.Shown, new AnimationClip(AnimatorNames.Shown)
+            .Scale(ObjectNames.LeftButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
+            .Scale(ObjectNames.RightButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
             // Coming back means sticker editing is over: from now on lifting a finger after drawing brings the
             // menu back again (told at once, so a stroke right after the last sticker went cannot lose the menu).
             .Event(0f, nameof(AnimEvents.MenuIsOut)),
@@ -38,8 +38,8 @@ internal static class GameplayContent
 
     private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
     {
-        var idle = c.State("Idle");
-        var arriving = c.State("Arriving", new AnimationClip("Arriving")
+        var idle = c.State(AnimatorNames.Idle);
+        var arriving = c.State(AnimatorNames.Arriving, new AnimationClip(AnimatorNames.Arriving)
             .Scale("", (0f, new Vector3(0.5f, 0.5f, 1)), (0.4f, Vector3.One, Ease.OutBack)));
         c.DefaultState(idle);
     });
@@ -54,7 +54,7 @@ internal static class GameplayContent
         bgQuad.SortingLayerName = SortingLayer.Background;
 
         var paintArea = new GameObject(ObjectNames.PaintArea);
-        var panel = GameObject.Create("PaintPanel", paintArea.Transform);
+        var panel = GameObject.Create(ObjectNames.PaintPanel, paintArea.Transform);
         var canvasQuad = panel.AddComponent<MeshRenderer>();
         canvasQuad.SortingLayerName = SortingLayer.Default;
         var painter = panel.AddComponent<TexturePainter>();
@@ -66,19 +66,19 @@ internal static class GameplayContent
 
         var canvas = SceneKit.Canvas();
         var menu = canvas.GameObject.AddComponent<MenuManager>();
-        var menus = SceneKit.Holder("Menus", canvas.Transform);
-        var mainMenu = SceneKit.Holder("MainMenu", menus.Transform).GameObject;
+        var menus = SceneKit.Holder(ObjectNames.Menus, canvas.Transform);
+        var mainMenu = SceneKit.Holder(ObjectNames.MainMenu, menus.Transform).GameObject;
         mainMenu.AddComponent<Animator>().Controller = MainMenuController;
         mainMenu.AddComponent<AnimEvents>();
         setup.mainMenu = mainMenu;
 
-        var left = SceneKit.Column("LeftButtonsHolder", mainMenu.Transform, 0f);
+        var left = SceneKit.Column(ObjectNames.LeftButtonsHolder, mainMenu.Transform, 0f);
         var home = SceneKit.RoundButton("ButtonHome", left.Transform, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Home, 112);
         SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
         home.OnClick.AddListener(menu.ButtonClickSound);
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
 
-        var right = SceneKit.Column("RightButtonsHolder", mainMenu.Transform, 1f);
+        var right = SceneKit.Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
         var slider = BrushSlider(right.Transform);
         var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
         SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));
@@ -91,19 +91,19 @@ internal static class GameplayContent
         var (itemsSelect, stickerGroups) = StickerContent.Menu(menus.Transform, menu);
         StickerContent.MenuButton(left.Transform, menu, itemsSelect);
 
-        var popups = SceneKit.Holder("PopUps", canvas.Transform).GameObject;
+        var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
 
-        var loading = SceneKit.Holder(MenuManager.LoadingMenuPath, canvas.Transform).GameObject;
-        var holder = SceneKit.Holder("AnimationHolder", loading.Transform).GameObject;
+        var loading = SceneKit.Holder(ObjectNames.LoadingMenu, canvas.Transform).GameObject;
+        var holder = SceneKit.Holder(ObjectNames.PopUp.AnimationHolder, loading.Transform).GameObject;
         holder.AddComponent<Animator>().Controller = LoadingController;
         SceneKit.Emblem("Label", holder.Transform, ArtNames.Text.LoadingLabel, new Vector2(0.5f, 0.5f), new Vector2(420, 140));
 
-        var top = Ui.CreateElement("TopLimit", canvas.Transform);
+        var top = Ui.CreateElement(ObjectNames.TopLimit, canvas.Transform);
         SceneKit.Place(top, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(10, 10));
 
-        new GameObject("EventManager").AddComponent<EventManager>();
+        new GameObject(ObjectNames.EventManager).AddComponent<EventManager>();
 
         menu.paintEngine = panel;
         menu.paintArea = paintArea;

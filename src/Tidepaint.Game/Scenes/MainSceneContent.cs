@@ -17,8 +17,8 @@ internal static class MainSceneContent
     public const float Tile = 140f, Gap = 18f;
 
     private static readonly AnimatorController SandMenuController = AnimatorController.Build("SandSelect", c =>
-        c.State("Arrive", new AnimationClip("Arrive")
-            .Scale("ButtonsHolder", (0f, new Vector3(0.6f, 0.6f, 1)), (0.45f, Vector3.One, Ease.OutBack))));
+        c.State(AnimatorNames.Arrive, new AnimationClip(AnimatorNames.Arrive)
+            .Scale(ObjectNames.ButtonsHolder, (0f, new Vector3(0.6f, 0.6f, 1)), (0.45f, Vector3.One, Ease.OutBack))));
 
     public static void Build(Scene scene)
     {
@@ -31,10 +31,10 @@ internal static class MainSceneContent
         title.PreserveAspect = true;
         SceneKit.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(560, 190));
 
-        var menus = SceneKit.Holder("Menus", canvas.Transform);
-        var sandSelect = SceneKit.Holder("SandSelect", menus.Transform).GameObject;
+        var menus = SceneKit.Holder(ObjectNames.Menus, canvas.Transform);
+        var sandSelect = SceneKit.Holder(ObjectNames.SandSelect, menus.Transform).GameObject;
         sandSelect.AddComponent<Animator>().Controller = SandMenuController;
-        var holder = Ui.CreateElement("ButtonsHolder", sandSelect.Transform);
+        var holder = Ui.CreateElement(ObjectNames.ButtonsHolder, sandSelect.Transform);
         int rows = (ArtNames.SandCount + Columns - 1) / Columns;
         SceneKit.Place(holder, new Vector2(0.5f, 0.43f), Vector2.Zero,
             new Vector2(Columns * Tile + (Columns - 1) * Gap, rows * Tile + (rows - 1) * Gap));
@@ -42,10 +42,12 @@ internal static class MainSceneContent
 
         SoundButtons(canvas.Transform, menu);
 
-        var popups = SceneKit.Holder("PopUps", canvas.Transform).GameObject;
+        var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
         var rate = PopUpBuilder.Rate(popups.Transform, menu);
+        // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
+        DailyRewardPanel.Build(popups.Transform, menu);
 
         menu.sandSelectMenu = sandSelect;
         menu.sandBGs = holder.GameObject;

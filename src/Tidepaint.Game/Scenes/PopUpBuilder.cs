@@ -12,51 +12,50 @@ internal static class PopUpBuilder
 {
     public static GameObject Message(Transform popups, MenuManager menu)
     {
-        var (root, _, buttons) = SceneKit.PopUp("PopUpMessage", popups, "Hello!", "", new Vector2(640, 420));
-        var ok = SceneKit.RoundButton("ButtonOk", buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        var (root, _, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpMessage, popups, "Hello!", "", new Vector2(640, 420));
+        var ok = SceneKit.RoundButton(ObjectNames.PopUp.ButtonOk, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
         Close(ok, root, menu);
-        Close(root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!, root, menu);
+        Close(exit, root, menu);
         return root;
     }
 
     public static GameObject Dialog(Transform popups, MenuManager menu)
     {
-        var (root, _, buttons) = SceneKit.PopUp("PopUpDialog", popups, "Are you sure?", "", new Vector2(640, 420));
-        var yes = SceneKit.RoundButton("ButtonYes", buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        var (root, _, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpDialog, popups, "Are you sure?", "", new Vector2(640, 420));
+        var yes = SceneKit.RoundButton(ObjectNames.PopUp.ButtonYes, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
         SceneKit.Place(yes, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(110, 110));
-        var no = SceneKit.RoundButton("ButtonNo", buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 110);
+        var no = SceneKit.RoundButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 110);
         SceneKit.Place(no, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
         Close(yes, root, menu);
         Close(no, root, menu);
-        Close(root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!, root, menu);
+        Close(exit, root, menu);
         return root;
     }
 
-    /// <summary>The rate prompt: five stars (StarBG n / Star n), a "no thanks" button and the close button.</summary>
+    /// <summary>The rate prompt: five stars, a "no thanks" button and the close button.</summary>
     public static GameObject Rate(Transform popups, MenuManager menu)
     {
-        var (root, body, buttons) = SceneKit.PopUp(ObjectNames.PopUpRate, popups, "Do you like it?", "", new Vector2(760, 460), ArtNames.Panels.Blue);
+        var (root, body, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpRate, popups, "Do you like it?", "", new Vector2(760, 460), ArtNames.Panels.Blue);
         var rate = root.AddComponent<Rate>();
         rate.rateUrlAndroid = RateStorePage;
-        var content = body.Find("ContentHolder")!;
-        content.Find("TextBG")!.GameObject.SetActive(false);
-        var stars = Ui.CreateElement("StarsHolder", content);
+        var content = body.Find(ObjectNames.PopUp.ContentHolder)!;
+        content.Find(ObjectNames.PopUp.TextBG)!.GameObject.SetActive(false);
+        var stars = Ui.CreateElement(ObjectNames.RateStars.StarsHolder, content);
         stars.FillParent();
-        for (int n = 1; n <= 5; n++)
+        for (int n = 1; n <= ObjectNames.RateStars.Count; n++)
         {
-            var bg = Ui.CreateButton($"StarBG{n}", stars.Transform, SceneKit.Sprite(ArtNames.Icons.StarEmpty));
+            var bg = Ui.CreateButton(ObjectNames.RateStars.StarBG(n), stars.Transform, SceneKit.Sprite(ArtNames.Icons.StarEmpty));
             SceneKit.Place(bg, new Vector2(0.5f, 0.5f), new Vector2((n - 3) * 118, 0), new Vector2(108, 108));
-            var lit = SceneKit.Picture($"Star{n}", bg.Transform, ArtNames.Icons.StarLit);
+            var lit = SceneKit.Picture(ObjectNames.RateStars.Star(n), bg.Transform, ArtNames.Icons.StarLit);
             SceneKit.Fill(SceneKit.Rect(lit.GameObject));
             lit.Enabled = false;
             int number = n;
             bg.OnClick.AddListener(menu.ButtonClickSound);
             bg.OnClick.AddListener(() => rate.RateClicked(number));
         }
-        var no = SceneKit.RoundButton("ButtonNo", buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 100);
+        var no = SceneKit.RoundButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 100);
         no.OnClick.AddListener(menu.ButtonClickSound);
         no.OnClick.AddListener(rate.NoThanks);
-        var exit = root.Transform.Find("AnimationHolder/Body/ButtonExit")!.GameObject.GetComponent<Button>()!;
         Close(exit, root, menu);
         return root;
     }

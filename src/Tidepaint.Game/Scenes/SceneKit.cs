@@ -143,58 +143,58 @@ internal static class SceneKit
     /// <summary>Pop-ups scale their "AnimationHolder" in with a bounce and out again on the bool "IsOpen"; the dim fades.</summary>
     public static readonly AnimatorController PopUpController = AnimatorController.Build("PopUp", c =>
     {
-        c.Bool(Menu.IsOpenParameter);
-        var closed = c.State("Closed", new AnimationClip("Closed")
-            .Scale("AnimationHolder", (0f, Vector3.One), (0.25f, new Vector3(0.2f, 0.2f, 1f), Ease.InBack))
-            .Alpha("Dim", (0f, 0.45f), (0.25f, 0f)));
-        var open = c.State("Open", new AnimationClip("Open")
-            .Scale("AnimationHolder", (0f, new Vector3(0.3f, 0.3f, 1f)), (0.4f, Vector3.One, Ease.OutBack))
-            .Alpha("Dim", (0f, 0f), (0.3f, 0.45f)));
+        c.Bool(AnimatorNames.IsOpen);
+        var closed = c.State(AnimatorNames.Closed, new AnimationClip(AnimatorNames.Closed)
+            .Scale(ObjectNames.PopUp.AnimationHolder, (0f, Vector3.One), (0.25f, new Vector3(0.2f, 0.2f, 1f), Ease.InBack))
+            .Alpha(ObjectNames.PopUp.Dim, (0f, 0.45f), (0.25f, 0f)));
+        var open = c.State(AnimatorNames.Open, new AnimationClip(AnimatorNames.Open)
+            .Scale(ObjectNames.PopUp.AnimationHolder, (0f, new Vector3(0.3f, 0.3f, 1f)), (0.4f, Vector3.One, Ease.OutBack))
+            .Alpha(ObjectNames.PopUp.Dim, (0f, 0f), (0.3f, 0.45f)));
         c.DefaultState(closed);
-        closed.To(open).WhenTrue(Menu.IsOpenParameter);
-        open.To(closed).WhenFalse(Menu.IsOpenParameter);
+        closed.To(open).WhenTrue(AnimatorNames.IsOpen);
+        open.To(closed).WhenFalse(AnimatorNames.IsOpen);
     });
 
     /// <summary>
-    /// A pop-up: [0] "Dim" (swallows touches behind it), [1] "AnimationHolder"/"Body" (the panel) with
-    /// "HeaderHolder/TextHeader", "ContentHolder/TextBG/TextMessage", "ButtonsHolder" and "ButtonExit".
+    /// A pop-up laid out as <see cref="ObjectNames.PopUp"/> says: the dim that swallows touches behind it, the
+    /// panel with its header, message, button row and close button.
     /// </summary>
-    public static (GameObject Root, Transform Body, Transform Buttons) PopUp(string name, Transform parent, string title, string message, Vector2 size, string panel = ArtNames.Panels.Cream)
+    public static (GameObject Root, Transform Body, Transform Buttons, Button Exit) PopUp(string name, Transform parent, string title, string message, Vector2 size, string panel = ArtNames.Panels.Cream)
     {
         var root = Holder(name, parent).GameObject;
         root.AddComponent<Animator>().Controller = PopUpController;
         root.AddComponent<Menu>();
-        var dim = Ui.CreateImage("Dim", root.Transform);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, root.Transform);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, 0.45f);
         Fill(Rect(dim.GameObject));
-        var holder = Holder("AnimationHolder", root.Transform);
-        var body = Ui.CreateImage("Body", holder.Transform, Sprite(panel));
+        var holder = Holder(ObjectNames.PopUp.AnimationHolder, root.Transform);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, Sprite(panel));
         body.Type = ImageType.Sliced;
         Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var header = Holder("HeaderHolder", body.Transform, fill: false);
+        var header = Holder(ObjectNames.PopUp.HeaderHolder, body.Transform, fill: false);
         header.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         header.SizeDelta = new Vector2(size.X * 0.8f, 96);
         header.AnchoredPosition = new Vector2(0, -8);
         var ribbon = Picture("Ribbon", header.Transform, ArtNames.Panels.Header);
         ribbon.Type = ImageType.Sliced;
         Fill(Rect(ribbon.GameObject));
-        var headerText = Label("TextHeader", header.Transform, title, 44, Color.White);
+        var headerText = Label(ObjectNames.PopUp.TextHeader, header.Transform, title, 44, Color.White);
         Fill(Rect(headerText.GameObject));
-        var content = Holder("ContentHolder", body.Transform, fill: false);
+        var content = Holder(ObjectNames.PopUp.ContentHolder, body.Transform, fill: false);
         content.SizeDelta = new Vector2(size.X * 0.84f, size.Y * 0.42f);
         content.AnchoredPosition = new Vector2(0, 10);
-        var textBg = Picture("TextBG", content.Transform, ArtNames.Panels.TextBox);
+        var textBg = Picture(ObjectNames.PopUp.TextBG, content.Transform, ArtNames.Panels.TextBox);
         textBg.Type = ImageType.Sliced;
         Fill(Rect(textBg.GameObject));
-        var msg = Label("TextMessage", textBg.Transform, message, 34, new Color(0.25f, 0.2f, 0.35f));
+        var msg = Label(ObjectNames.PopUp.TextMessage, textBg.Transform, message, 34, new Color(0.25f, 0.2f, 0.35f));
         Fill(Rect(msg.GameObject)).OffsetMin = new Vector2(20, 10);
         Rect(msg.GameObject).OffsetMax = new Vector2(-20, -10);
-        var buttons = Holder("ButtonsHolder", body.Transform, fill: false);
+        var buttons = Holder(ObjectNames.PopUp.ButtonsHolder, body.Transform, fill: false);
         buttons.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         buttons.SizeDelta = new Vector2(size.X * 0.9f, 110);
         buttons.AnchoredPosition = new Vector2(0, 80);
-        var exit = RoundButton("ButtonExit", body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
+        var exit = RoundButton(ObjectNames.PopUp.ButtonExit, body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
         Place(exit, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
-        return (root, body.Transform, buttons.Transform);
+        return (root, body.Transform, buttons.Transform, exit);
     }
 }

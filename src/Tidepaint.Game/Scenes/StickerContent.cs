@@ -53,18 +53,18 @@ internal static class StickerContent
     {
         c.Trigger(AnimatorNames.StickerFloat);
         c.Trigger(AnimatorNames.StickerWashAway);
-        const string holder = ObjectNames.StickerHolder, image = ObjectNames.StickerImageFromRoot, frame = ObjectNames.StickerFrame;
+        const string holder = ObjectNames.Sticker.Holder, image = ObjectNames.Sticker.ImagePath, frame = ObjectNames.Sticker.Frame;
         var lifted = new Vector3(0, 0.35f, 0);
-        var still = c.State("Still");
-        var lift = c.State("Float", new AnimationClip("Float")
+        var still = c.State(AnimatorNames.StickerStill);
+        var lift = c.State(AnimatorNames.StickerLift, new AnimationClip(AnimatorNames.StickerLift)
             .Position(holder, (0f, Vector3.Zero), (0.5f, lifted, Ease.OutBack))
             .Scale(holder, (0f, Vector3.One), (0.5f, new Vector3(1.08f, 1.08f, 1), Ease.OutBack))
             .Rotation(holder, (0f, 0f), (0.5f, -4f, Ease.OutQuad)));
-        var bob = c.State("Bob", new AnimationClip("Bob", loop: true)
+        var bob = c.State(AnimatorNames.StickerBob, new AnimationClip(AnimatorNames.StickerBob, loop: true)
             .Position(holder, (0f, lifted), (0.7f, lifted + new Vector3(0, 0.15f, 0), Ease.InOutQuad), (1.4f, lifted, Ease.InOutQuad))
             .Scale(holder, (0f, new Vector3(1.08f, 1.08f, 1)))
             .Rotation(holder, (0f, -4f), (0.7f, 4f, Ease.InOutQuad), (1.4f, -4f, Ease.InOutQuad)));
-        var wash = c.State("WashAway", new AnimationClip("WashAway")
+        var wash = c.State(AnimatorNames.WashAway, new AnimationClip(AnimatorNames.WashAway)
             .Position(holder, (0f, lifted), (1.4f, new Vector3(4.5f, 1.2f, 0), Ease.InQuad))
             .Rotation(holder, (0f, 0f), (1.4f, 30f, Ease.InQuad))
             .Alpha(image, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad))
@@ -78,22 +78,22 @@ internal static class StickerContent
     /// <summary>The object every placed sticker is cloned from; it lives in no scene.</summary>
     public static GameObject Template()
     {
-        var root = GameObject.CreateTemplate("Sticker");
+        var root = GameObject.CreateTemplate(ObjectNames.Sticker.Root);
         var drag = root.AddComponent<StickerDrag>();
         drag.draggingSpeed = DraggingSpeed;
         drag.offsetVector = new Vector3(0, 0, -SceneKit.CameraDepth);
         root.AddComponent<Animator>().Controller = StickerController;
         root.AddComponent<TriggerBody2D>();
 
-        var frame = GameObject.Create(ObjectNames.StickerFrame, root.Transform);
+        var frame = GameObject.Create(ObjectNames.Sticker.Frame, root.Transform);
         frame.Transform.LocalScale = new Vector3(FrameScale, FrameScale, 1);
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
         frameRenderer.Sprite = SceneKit.Sprite(ArtNames.Controls.StickerFrame);
         frameRenderer.Enabled = false;
 
-        var holder = GameObject.Create(ObjectNames.StickerHolder, root.Transform);
-        var pivot = GameObject.Create(ObjectNames.StickerPivot, holder.Transform);
-        var image = GameObject.Create(ObjectNames.StickerImage, pivot.Transform);
+        var holder = GameObject.Create(ObjectNames.Sticker.Holder, root.Transform);
+        var pivot = GameObject.Create(ObjectNames.Sticker.Pivot, holder.Transform);
+        var image = GameObject.Create(ObjectNames.Sticker.Image, pivot.Transform);
         image.Tag = Tags.Sticker;
         image.Transform.LocalScale = new Vector3(ImageScale, ImageScale, 1);
         image.AddComponent<SpriteRenderer>();
@@ -105,7 +105,7 @@ internal static class StickerContent
     /// <summary>The main menu's sticker button: opens the sticker menu.</summary>
     public static Button MenuButton(Transform column, MenuManager menu, GameObject itemsSelect)
     {
-        var b = SceneKit.RoundButton("ButtonStickers", column, ArtNames.Controls.ButtonRoundPink, ArtNames.Icons.Stickers, 112);
+        var b = SceneKit.RoundButton(ObjectNames.EditBar.Name(ObjectNames.ButtonStickers), column, ArtNames.Controls.ButtonRoundPink, ArtNames.Icons.Stickers, 112);
         SceneKit.Place(b, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(112, 112));
         b.OnClick.AddListener(menu.ButtonClickSound);
         b.OnClick.AddListener(() => menu.ShowPopUpMenu(itemsSelect));
@@ -121,20 +121,20 @@ internal static class StickerContent
         var root = SceneKit.Holder(ObjectNames.ItemsSelect, menus).GameObject;
         root.AddComponent<Animator>().Controller = SceneKit.PopUpController;
         root.AddComponent<Menu>();
-        var dim = Ui.CreateImage("Dim", root.Transform);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, root.Transform);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, 0.45f);
         SceneKit.Fill(SceneKit.Rect(dim.GameObject));
-        var holder = SceneKit.Holder("AnimationHolder", root.Transform);
-        var body = Ui.CreateImage("Body", holder.Transform, SceneKit.Sprite(ArtNames.Panels.Blue));
+        var holder = SceneKit.Holder(ObjectNames.PopUp.AnimationHolder, root.Transform);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, SceneKit.Sprite(ArtNames.Panels.Blue));
         body.Type = ImageType.Sliced;
         SceneKit.Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuWidth, MenuHeight));
 
-        var tabs = Ui.CreateElement("SelectButtonsHolder", holder.Transform);
+        var tabs = Ui.CreateElement(ObjectNames.SelectButtonsHolder, holder.Transform);
         SceneKit.Place(tabs, new Vector2(0.5f, 0.5f), new Vector2(-MenuWidth / 2 + 95, 0), new Vector2(TabSize + 30, MenuHeight - 40));
-        var highlight = SceneKit.Picture("ButtonBg", tabs.Transform, ArtNames.Controls.TabHighlight);
+        var highlight = SceneKit.Picture(ObjectNames.ButtonBg, tabs.Transform, ArtNames.Controls.TabHighlight);
         SceneKit.Place(highlight, new Vector2(0.5f, 0.5f), new Vector2(0, TabY(0)), new Vector2(TabSize + 26, TabSize + 26));
 
-        var stickers = Ui.CreateElement("StickersHolder", holder.Transform);
+        var stickers = Ui.CreateElement(ObjectNames.StickersHolder, holder.Transform);
         float gridW = GridColumns * Tile + (GridColumns - 1) * TileGap;
         int rows = (ArtNames.StickersPerGroup + GridColumns - 1) / GridColumns;
         float gridH = rows * Tile + (rows - 1) * TileGap;
@@ -148,7 +148,7 @@ internal static class StickerContent
             Tab(tabs.Transform, menu, stickers.GameObject, groups[g], g);
         }
 
-        var exit = SceneKit.RoundButton("ButtonExit", holder.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 92);
+        var exit = SceneKit.RoundButton(ObjectNames.PopUp.ButtonExit, holder.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 92);
         SceneKit.Place(exit, new Vector2(0.5f, 0.5f), new Vector2(MenuWidth / 2 - 22, MenuHeight / 2 - 22), new Vector2(92, 92));
         exit.OnClick.AddListener(menu.ButtonClickSound);
         exit.OnClick.AddListener(() => menu.ClosePopUpMenu(root));
@@ -198,9 +198,9 @@ internal static class StickerContent
     private static AnimatorController GroupController(string[] items) => AnimatorController.Build("StickerGroup", c =>
     {
         c.Trigger(AnimatorNames.ItemsIdle);
-        var appear = new AnimationClip("Appear");
-        var sway = new AnimationClip("Sway", loop: true);
-        var rest = new AnimationClip("Rest");
+        var appear = new AnimationClip(AnimatorNames.ItemsAppear);
+        var sway = new AnimationClip(AnimatorNames.ItemsSway, loop: true);
+        var rest = new AnimationClip(AnimatorNames.ItemsRest);
         for (int i = 0; i < items.Length; i++)
         {
             float t0 = 0.04f * i;
@@ -211,9 +211,9 @@ internal static class StickerContent
             rest.Scale(items[i], (0f, Vector3.One));
             rest.Rotation(items[i], (0f, 0f));
         }
-        var appearing = c.State("Appear", appear);
-        var swaying = c.State("Sway", sway);
-        var resting = c.State("Rest", rest);
+        var appearing = c.State(AnimatorNames.ItemsAppear, appear);
+        var swaying = c.State(AnimatorNames.ItemsSway, sway);
+        var resting = c.State(AnimatorNames.ItemsRest, rest);
         c.DefaultState(appearing);
         appearing.To(swaying).AtClipEnd();
         c.AnyState.To(resting).OnTrigger(AnimatorNames.ItemsIdle).Over(0.15f);
@@ -233,14 +233,14 @@ internal static class StickerContent
         nav.scaleMax = ScaleMax;
         bar.AddComponent<AnimEvents>();
 
-        var left = SceneKit.Column("LeftButtonsHolder", bar.Transform, 0f);
-        var right = SceneKit.Column("RightButtonsHolder", bar.Transform, 1f);
-        StepButton("ButtonScaleUp", left, 1f, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Enlarge, menu, nav, nav.ScaleUp);
-        StepButton("ButtonScaleDown", left, 0.5f, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Shrink, menu, nav, nav.ScaleDown);
-        ClickButton("ButtonDelete", left, 0f, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Delete, menu, nav.DeleteSelectedSticker);
-        StepButton("ButtonRotateLeft", right, 1f, ArtNames.Controls.ButtonRoundBlue, ArtNames.Icons.TurnLeft, menu, nav, nav.RotateLeft);
-        StepButton("ButtonRotateRight", right, 0.5f, ArtNames.Controls.ButtonRoundPurple, ArtNames.Icons.TurnRight, menu, nav, nav.RotateRight);
-        ClickButton("ButtonDone", right, 0f, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Done, menu, nav.Done);
+        var left = SceneKit.Column(ObjectNames.LeftButtonsHolder, bar.Transform, 0f);
+        var right = SceneKit.Column(ObjectNames.RightButtonsHolder, bar.Transform, 1f);
+        StepButton(ObjectNames.EditBar.ScaleUp, left, 1f, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Enlarge, menu, nav, nav.ScaleUp);
+        StepButton(ObjectNames.EditBar.ScaleDown, left, 0.5f, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Shrink, menu, nav, nav.ScaleDown);
+        ClickButton(ObjectNames.EditBar.Delete, left, 0f, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Delete, menu, nav.DeleteSelectedSticker);
+        StepButton(ObjectNames.EditBar.RotateLeft, right, 1f, ArtNames.Controls.ButtonRoundBlue, ArtNames.Icons.TurnLeft, menu, nav, nav.RotateLeft);
+        StepButton(ObjectNames.EditBar.RotateRight, right, 0.5f, ArtNames.Controls.ButtonRoundPurple, ArtNames.Icons.TurnRight, menu, nav, nav.RotateRight);
+        ClickButton(ObjectNames.EditBar.Done, right, 0f, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Done, menu, nav.Done);
 
         TrashArea(bar.Transform);
         bar.AddComponent<Animator>().Controller = BarController;
@@ -250,9 +250,9 @@ internal static class StickerContent
 
     private static float ColumnY(float at) => at switch { 1f => -110f, 0f => 110f, _ => 0f };
 
-    private static Button BarButtonAt(string name, RectTransform column, float at, string background, string icon)
+    private static Button BarButtonAt(string path, RectTransform column, float at, string background, string icon)
     {
-        var b = SceneKit.RoundButton(name, column.Transform, background, icon, BarButton);
+        var b = SceneKit.RoundButton(ObjectNames.EditBar.Name(path), column.Transform, background, icon, BarButton);
         SceneKit.Place(b, new Vector2(0.5f, at), new Vector2(0, ColumnY(at)), new Vector2(BarButton, BarButton));
         return b;
     }
@@ -276,7 +276,7 @@ internal static class StickerContent
     /// <summary>"Trash" (tagged, with the area and the bin's reaction) / "Bin" (the bar's trash mode grows it) / "Wobble" / "Can", "Lid".</summary>
     private static void TrashArea(Transform bar)
     {
-        var trash = Ui.CreateElement(ObjectNames.Trash, bar);
+        var trash = Ui.CreateElement(ObjectNames.TrashArea, bar);
         trash.GameObject.Tag = Tags.Trash;
         // Low in the middle, just above the banner advert's strip, away from where stickers are placed.
         SceneKit.Place(trash, new Vector2(0.5f, 0f), new Vector2(0, TrashLift), new Vector2(TrashSize, TrashSize));
@@ -291,12 +291,6 @@ internal static class StickerContent
         trash.GameObject.AddComponent<TrashBin>().wobble = wobble.Transform;
     }
 
-    private static readonly string[] BarButtons =
-    [
-        "LeftButtonsHolder/ButtonScaleUp", "LeftButtonsHolder/ButtonScaleDown", "LeftButtonsHolder/ButtonDelete",
-        "RightButtonsHolder/ButtonRotateLeft", "RightButtonsHolder/ButtonRotateRight", "RightButtonsHolder/ButtonDone",
-    ];
-
     /// <summary>
     /// The edit bar's looks: it pops in, opens the bin's lid and dims its buttons in trash mode, and pops away on
     /// "Hide", deactivating itself at the end (so it comes back with both bools false).
@@ -305,34 +299,34 @@ internal static class StickerContent
     {
         c.Bool(AnimatorNames.TrashMode);
         c.Bool(AnimatorNames.Hide);
-        const string bin = ObjectNames.Trash + "/Bin", lid = ObjectNames.Trash + "/Bin/Wobble/Lid";
+        const string bin = ObjectNames.TrashArea + "/Bin", lid = ObjectNames.TrashArea + "/Bin/Wobble/Lid";
         var zero = new Vector3(0, 0, 1);
-        var enter = new AnimationClip("Enter")
-            .Scale("LeftButtonsHolder", (0f, zero), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale("RightButtonsHolder", (0f, zero), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale(ObjectNames.Trash, (0f, zero), (0.1f, zero), (0.4f, Vector3.One, Ease.OutBack));
+        var enter = new AnimationClip(AnimatorNames.BarEnter)
+            .Scale(ObjectNames.LeftButtonsHolder, (0f, zero), (0.3f, Vector3.One, Ease.OutBack))
+            .Scale(ObjectNames.RightButtonsHolder, (0f, zero), (0.3f, Vector3.One, Ease.OutBack))
+            .Scale(ObjectNames.TrashArea, (0f, zero), (0.1f, zero), (0.4f, Vector3.One, Ease.OutBack));
         // Idle is the rest pose; leaving trash mode cross-fades back to it.
-        var idle = new AnimationClip("Idle")
+        var idle = new AnimationClip(AnimatorNames.Idle)
             .Scale(bin, (0f, Vector3.One))
             .Rotation(lid, (0f, 0f));
-        var trash = new AnimationClip("Trash")
+        var trash = new AnimationClip(AnimatorNames.BarTrash)
             .Scale(bin, (0f, Vector3.One), (0.25f, new Vector3(1.3f, 1.3f, 1), Ease.OutBack))
             .Rotation(lid, (0f, 0f), (0.25f, -40f, Ease.OutBack));
-        foreach (var b in BarButtons)
+        foreach (var b in ObjectNames.EditBar.Buttons)
             foreach (var part in new[] { b, b + "/Icon" })
             {
                 idle.Alpha(part, (0f, 1f));
                 trash.Alpha(part, (0f, 1f), (0.2f, 0.4f));
             }
-        var leave = new AnimationClip("Leave")
-            .Scale("LeftButtonsHolder", (0f, Vector3.One), (0.2f, zero, Ease.InBack))
-            .Scale("RightButtonsHolder", (0f, Vector3.One), (0.2f, zero, Ease.InBack))
-            .Scale(ObjectNames.Trash, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
+        var leave = new AnimationClip(AnimatorNames.BarLeave)
+            .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
+            .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
+            .Scale(ObjectNames.TrashArea, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
             .Event(0.25f, nameof(AnimEvents.DeactivateObject));
-        var entering = c.State("Enter", enter);
-        var idling = c.State("Idle", idle);
-        var trashing = c.State("Trash", trash);
-        var leaving = c.State("Leave", leave);
+        var entering = c.State(AnimatorNames.BarEnter, enter);
+        var idling = c.State(AnimatorNames.Idle, idle);
+        var trashing = c.State(AnimatorNames.BarTrash, trash);
+        var leaving = c.State(AnimatorNames.BarLeave, leave);
         c.DefaultState(entering);
         entering.To(trashing).WhenTrue(AnimatorNames.TrashMode);
         entering.To(idling).AtClipEnd();

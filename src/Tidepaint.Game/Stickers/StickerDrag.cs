@@ -238,7 +238,7 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
         var menu = SceneQuery.FindPath(ObjectNames.MainMenuPath);
         if (menu is null) return;
         for (int i = 0; i < 2 && i < menu.Transform.ChildCount; i++) menu.Transform.GetChild(i).GameObject.SetActive(shown);
-        menu.GetComponent<Animator>()?.SetBool(PaintEngineSetup.MenuShown, shown);
+        menu.GetComponent<Animator>()?.SetBool(AnimatorNames.MenuShown, shown);
     }
 
     internal static void ResetStatics()

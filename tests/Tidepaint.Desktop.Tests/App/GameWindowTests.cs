@@ -78,6 +78,8 @@ public sealed class GameWindowTests : IDisposable
         using var drawn = Png(In("3-drawn.png"));
         using var home = Png(In("4-home.png"));
         Assert.True(Changed(main, gameplay, new SKRectI(200, 150, 1080, 550)) > 0.3, "the gameplay scene looks like the main scene");
+        // The screenshot line before the stroke shows the picture as it stood, not the stroke's first dab.
+        Assert.True(Changed(gameplay, drawn, new SKRectI(394, 294, 406, 306)) > 0.05, "the screenshot before the press already shows its dab");
         double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
         Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
         Assert.True(Changed(drawn, gameplay, new SKRectI(200, 450, 1080, 600)) < 0.01, "drawing changed the picture away from the stroke");

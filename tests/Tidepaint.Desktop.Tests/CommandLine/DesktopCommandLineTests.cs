@@ -18,15 +18,16 @@ public class DesktopCommandLineTests
         var script = Path.GetTempFileName();
         try
         {
-            var (code, o, err) = Parse("--data-dir", "d", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
+            var (code, o, err) = Parse("--data-dir", "d", "--cache-dir", "c", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
                 "--no-fill", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
-                "--scene", "MainScene", "--fixed-step");
+                "--scene", "MainScene", "--fixed-step", "--date", "2026-02-28");
             Assert.Equal("", err);
             Assert.Equal(0, code);
             Assert.Equal(new DesktopOptions
             {
-                DataDir = "d", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
+                DataDir = "d", CacheDir = "c", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
                 ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
+                Date = new DateOnly(2026, 2, 28),
             }, o);
             Assert.Equal(Path.Combine("d", "prefs.json"), o!.PrefsPath);
         }
@@ -34,15 +35,17 @@ public class DesktopCommandLineTests
     }
 
     [Fact]
-    public void Defaults_are_a_landscape_window_in_the_user_data_folder()
+    public void Defaults_are_a_landscape_window_in_the_user_data_and_cache_folders()
     {
         var (code, o, _) = Parse();
         Assert.Equal(0, code);
         Assert.Equal((1280, 720), (o!.WindowWidth, o.WindowHeight));
-        Assert.Equal(Tidepaint.Engine.DataPaths.UserDataDir(), o.DataDir);
+        Assert.Equal(Tidepaint.Desktop.Platform.DataPaths.UserDataDir(), o.DataDir);
+        Assert.Equal(Tidepaint.Desktop.Platform.DataPaths.UserCacheDir(), o.CacheDir);
         Assert.Null(o.Market);
         Assert.Null(o.AdType);
         Assert.Null(o.Scene);
+        Assert.Null(o.Date);
         Assert.False(o.FixedStep || o.Fullscreen || o.NoFill);
     }
 
@@ -56,6 +59,9 @@ public class DesktopCommandLineTests
     [InlineData("--exit-after-frames 0", "--exit-after-frames")]
     [InlineData("--input-script no-such-script.txt", "no-such-script.txt")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--cache-dir", "--cache-dir")]
+    [InlineData("--date 2026-02-30", "2026-02-30")]
+    [InlineData("--date 24.12.2026", "--date")]
     [InlineData("stray", "stray")]
     public void A_bad_option_is_named_and_exits_with_2_without_running(string args, string named)
     {
@@ -74,8 +80,8 @@ public class DesktopCommandLineTests
         int code = DesktopCommandLine.Run(["--help"], o => { got = o; return 0; }, output, new StringWriter());
         Assert.Equal(0, code);
         Assert.Null(got);
-        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--screenshot",
-                     "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step" })
+        foreach (var name in new[] { "--data-dir", "--cache-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--screenshot",
+                     "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step", "--date" })
             Assert.Contains(name, output.ToString());
     }
 

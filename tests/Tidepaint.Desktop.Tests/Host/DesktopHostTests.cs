@@ -14,12 +14,12 @@ public sealed class DesktopHostTests : IDisposable
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Got = new();
-        public void onVideoShow() => Got.Add("show");
-        public void onVideoComplete() => Got.Add("complete");
-        public void onVideoClose() => Got.Add("close");
-        public void onVideoFailed() => Got.Add("failed");
-        public void enterQuendaGameCenterSucccess() => Got.Add("gamecentre");
-        public void onRetrurnBtnStr(string s) => Got.Add("native:" + s);
+        [HostCallback] public void onVideoShow() => Got.Add("show");
+        [HostCallback] public void onVideoComplete() => Got.Add("complete");
+        [HostCallback] public void onVideoClose() => Got.Add("close");
+        [HostCallback] public void onVideoFailed() => Got.Add("failed");
+        [HostCallback] public void enterQuendaGameCenterSucccess() => Got.Add("gamecentre");
+        [HostCallback] public void onRetrurnBtnStr(string s) => Got.Add("native:" + s);
     }
 
     public DesktopHostTests() : this(new HostSettings(AdType: 2, Market: gnhw.CN)) { }
@@ -45,11 +45,27 @@ public sealed class DesktopHostTests : IDisposable
     {
         Assert.Equal(2, _host.CallActivityInt("getGGtype"));
         Assert.Equal(1, _host.CallActivityInt("getLanguageType"));
+        Assert.Equal(gnhw.CN, BuildSettings.MarketOf(_host));
+        Assert.Equal(gnhw.EN, BuildSettings.MarketOf(new RecordingHost()));
         Assert.Throws<MissingMethodException>(() => _host.CallActivityInt("nope"));
         _host.CallStatic("some.other.Class", "showBanner");
         Call("noSuchCall", 3);
         Assert.Contains(_rt.Log.Lines, l => l.Contains("some.other.Class"));
         Assert.Contains(_rt.Log.Lines, l => l.Contains("noSuchCall"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hosts")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("")]
+    [InlineData("--help")]
+    [InlineData("store/page")]
+    public void The_host_opens_only_web_addresses(string url)
+    {
+        Assert.False(SystemBrowser.IsWebAddress(url));
+        _host.OpenUrl(url);
+        Assert.Contains(_rt.Log.Lines, l => l.Contains("not opening") && l.Contains("only http and https"));
+        Assert.True(SystemBrowser.IsWebAddress("https://example.org/app?id=1"));
     }
 
     [Fact]

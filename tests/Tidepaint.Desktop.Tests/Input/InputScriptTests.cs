@@ -14,6 +14,7 @@ public class InputScriptTests
             press 10 20
               move 30.5 40   # trailing comment
             release
+            click 5 6
 
             key Escape
             wait 0.25
@@ -23,8 +24,8 @@ public class InputScriptTests
             """);
         Assert.Equal(new ScriptCommand[]
         {
-            new PressCommand(2, 10, 20), new MoveCommand(3, 30.5f, 40), new ReleaseCommand(4), new KeyCommand(6, "Escape"),
-            new WaitSecondsCommand(7, 0.25f), new WaitFramesCommand(8, 3), new ScreenshotCommand(9, "out dir/shot.png"), new QuitCommand(10),
+            new PressCommand(2, 10, 20), new MoveCommand(3, 30.5f, 40), new ReleaseCommand(4), new ClickCommand(5, 5, 6), new KeyCommand(7, "Escape"),
+            new WaitSecondsCommand(8, 0.25f), new WaitFramesCommand(9, 3), new ScreenshotCommand(10, "out dir/shot.png"), new QuitCommand(11),
         }, s.Commands);
     }
 
@@ -36,6 +37,7 @@ public class InputScriptTests
     [InlineData("wait-frames 1.5", 1, "'1.5'")]
     [InlineData("release now", 1, "takes no argument")]
     [InlineData("key", 1, "key takes 1 argument")]
+    [InlineData("click 3", 1, "click takes 2 arguments")]
     [InlineData("screenshot", 1, "takes a path")]
     public void A_bad_line_is_reported_with_file_and_line(string text, int line, string why)
     {
@@ -81,6 +83,20 @@ public class InputScriptTests
         Assert.True(p.Finished);
     }
 
+    [Fact]
+    public void A_click_presses_and_releases_before_one_frame_and_the_engine_sees_both_in_turn()
+    {
+        var (rt, p) = Start("click 100 20\nwait-frames 3");
+        using var _ = rt;
+        Frame(rt, p);
+        Assert.True(rt.Input.PointerPressed);
+        Assert.Equal(new Vector2(100, 700), rt.Input.PointerPosition);
+        Frame(rt, p);
+        Assert.True(rt.Input.PointerReleased);
+        Frame(rt, p);
+        Assert.False(rt.Input.PointerHeld);
+    }
+
     [Theory]
     [InlineData("wait 0.5", 1f / 60f, 30)]
     [InlineData("wait 0.5", 0.1f, 5)]
@@ -101,7 +117,7 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void Screenshot_belongs_to_the_frame_it_is_reached_in_and_quit_ends_the_script()
+    public void Screenshot_is_asked_for_in_the_step_that_reaches_it_and_quit_ends_the_script()
     {
         var (rt, p) = Start("wait-frames 2\nscreenshot a.png\nscreenshot b.png\nquit\npress 1 1");
         using var _ = rt;

@@ -38,6 +38,32 @@ public class PointerGestureTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_still_give_press_release_and_tap_in_order()
+    {
+        using var f = new ScreenFixture();
+        var log = new List<string>();
+        Sticker("a", Vector2.Zero, log);
+        f.Frame();
+
+        // A quick click: both changes reach the engine before one frame.
+        f.Input.Press(640, 360);
+        f.Input.Release();
+        f.Frame();
+        Assert.Equal(new[] { "a:press" }, log);
+        f.Frame();
+        Assert.Equal(new[] { "a:press", "a:release", "a:tap" }, log);
+
+        // A double click in one frame is two whole taps.
+        log.Clear();
+        f.Input.Press(640, 360);
+        f.Input.Release();
+        f.Input.Press(640, 360);
+        f.Input.Release();
+        for (int i = 0; i < 4; i++) f.Frame();
+        Assert.Equal(new[] { "a:press", "a:release", "a:tap", "a:press", "a:release", "a:tap" }, log);
+    }
+
+    [Fact]
     public void The_release_goes_to_the_pressed_object_wherever_the_pointer_is_lifted_and_then_no_tap()
     {
         using var f = new ScreenFixture();

@@ -11,8 +11,9 @@ namespace Tidepaint.Engine.Tests.Painting;
 /// </summary>
 public class BandGatherTests
 {
-    private static readonly Texture2D PatternPic = Picture(7, 5, 1);
-    private static readonly Texture2D EdgePic = Picture(4, 6, 2);
+    // as wide as the game's sands, and an odd width: long runs take every copy path
+    private static readonly Texture2D PatternPic = Picture(256, 5, 1);
+    private static readonly Texture2D EdgePic = Picture(37, 6, 2);
     private const int Size = 96;
 
     private static Vector2[] RandomPath(Random rng, int kind)
@@ -143,6 +144,4 @@ public class BandGatherTests
                 for (int x = s[i]; x <= e[i]; x++) canvas.Pixels[y * Size + x] = pixel(x, y);
         }
     }
-
-    private static uint Tiled(Texture2D pic, int x, int y) => pic.Pixels[(y % pic.Height) * pic.Width + x % pic.Width];
 }

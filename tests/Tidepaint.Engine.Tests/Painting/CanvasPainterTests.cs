@@ -20,8 +20,6 @@ public class CanvasPainterTests
         return p;
     }
 
-    private static uint Tiled(Texture2D pic, int x, int y) => pic.Pixels[(y % pic.Height) * pic.Width + x % pic.Width];
-
     /// <summary>Every pixel shows the pattern within the brush, the edge in the rim, the old value elsewhere.</summary>
     private static void AssertLineBands(Texture2D canvas, uint[] before, Vector2[] path, int brush, int edge)
     {

@@ -16,6 +16,9 @@ internal static class PaintFixtures
         return t;
     }
 
+    /// <summary>The picture pixel shown at canvas pixel (x, y) when the picture is tiled from the top-left corner.</summary>
+    public static uint Tiled(Texture2D pic, int x, int y) => pic.Pixels[(y % pic.Height) * pic.Width + x % pic.Width];
+
     public static Texture2D Canvas(int width = 32, int height = 32, uint fill = Background)
     {
         var t = new Texture2D(width, height);

@@ -11,8 +11,8 @@ public class StrokeJointTests
     {
         var p = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = edge };
         p.SetSurface(canvas);
-        p.LoadPattern(PaintFixtures.Picture(8, 8, 0x11));
-        p.LoadEdge(PaintFixtures.Picture(8, 8, 0x22));
+        p.LoadPattern(PaintFixtures.Picture(256, 64, 0x11));
+        p.LoadEdge(PaintFixtures.Picture(37, 9, 0x22));
         return p;
     }
 
@@ -71,8 +71,8 @@ public class TouchStrokeJointTests
         painter.LinePaint = true;
         painter.BrushSize = 5;
         painter.LineEdgeSize = 10;
-        painter.LoadPattern(PaintFixtures.Picture(8, 8, 0x11));
-        painter.EdgeBrushTexture = PaintFixtures.Picture(8, 8, 0x22);
+        painter.LoadPattern(PaintFixtures.Picture(256, 64, 0x11));
+        painter.EdgeBrushTexture = PaintFixtures.Picture(37, 9, 0x22);
         painter.LoadEdgeBrush();
         var surface = PaintFixtures.Canvas(256, 256);
         painter.SetDrawingSurface(surface);
@@ -90,8 +90,8 @@ public class TouchStrokeJointTests
         var whole = PaintFixtures.Canvas(256, 256);
         var reference = new CanvasPainter { LinePaint = true, BrushSize = 5, LineEdgeSize = 10 };
         reference.SetSurface(whole);
-        reference.LoadPattern(PaintFixtures.Picture(8, 8, 0x11));
-        reference.LoadEdge(PaintFixtures.Picture(8, 8, 0x22));
+        reference.LoadPattern(PaintFixtures.Picture(256, 64, 0x11));
+        reference.LoadEdge(PaintFixtures.Picture(37, 9, 0x22));
         reference.PaintStroke(path.ToArray());
         Assert.Equal(whole.Pixels, surface.Pixels);
     }

@@ -107,6 +107,20 @@ public class TexturePainterTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_still_paint_the_dab()
+    {
+        using var rig = new Rig();
+        rig.Painter.BrushSize = 3;
+        var at = new Vector2(10.5f, 20.5f);
+        var s = OnScreen(at.X, at.Y);
+        rig.Pointer.Press(s.X, s.Y);
+        rig.Pointer.Release();
+        rig.Rt.Frame(TestRuntime.Dt);
+        rig.Rt.Frame(TestRuntime.Dt);
+        rig.AssertPainted((x, y) => Within(at, at, 3, x, y));
+    }
+
+    [Fact]
     public void A_fast_move_in_one_frame_paints_the_whole_path_without_gaps()
     {
         using var rig = new Rig();

@@ -182,7 +182,7 @@ public class TriggerContactTests
         rt.Frame(TestRuntime.Dt);
         Assert.Single(trashLog.Reports);
         Assert.Single(s.RootLog.Reports);
-        Assert.Contains(lines, l => l.Contains("trigger enter of Throwing(Trash)"));
+        Assert.Contains(lines, l => l.Contains("trigger enter ('Trash' with") && l.Contains("of Throwing(Trash)"));
     }
 
     private sealed class Throwing : Behaviour, ITriggerEnterHandler

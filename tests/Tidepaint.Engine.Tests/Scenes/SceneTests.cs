@@ -84,8 +84,8 @@ public class SceneTests
     private sealed class Receiver : Behaviour
     {
         public readonly List<string> Got = new();
-        public void onVideoComplete() => Got.Add("complete");
-        public void onRetrurnBtnStr(string s) => Got.Add("reply:" + s);
+        [HostCallback] public void onVideoComplete() => Got.Add("complete");
+        [HostCallback] public void onRetrurnBtnStr(string s) => Got.Add("reply:" + s);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tidepaint.Engine;
 using Tidepaint.Engine.Core;
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Tests.Adverts;
 
@@ -19,7 +20,7 @@ public class ADManagerTests : GameTestBase
             var canvas = GameObject.Create("Canvas_AD", go.Transform);
             GameObject.Create("Image", canvas.Transform);
             var test = GameObject.Create("ADTest", canvas.Transform);
-            foreach (var n in ADManager.AdTestChildren) GameObject.Create(n, test.Transform);
+            foreach (var n in ObjectNames.AdCanvas.ADTestChildren) GameObject.Create(n, test.Transform);
             var m = go.AddComponent<ADManager>();
             m.Locale_area = market;
             m.isApplication = isApplication;
@@ -179,6 +180,30 @@ public class ADManagerTests : GameTestBase
         var toasts = Host.Calls.Where(c => c.Method == "androidToast").Select(c => (string)c.Args[0]).ToList();
         Assert.Equal(["Watch the full video for a reward", "Reward for success", "Reward for success",
             "No reward for not watching full video", "No advertising for the time being"], toasts);
+    }
+
+    [Fact]
+    public void A_second_manager_in_a_later_scene_removes_itself_unseen_and_the_first_one_takes_the_callbacks()
+    {
+        Boot(market: gnhw.CN, hostType: 1);
+        int rewards = 0;
+        Manager.showVideo(() => rewards++, null);
+        var first = Manager;
+        Rt.Scenes.Register("Later", _ =>
+        {
+            var go = new GameObject("ADManager");
+            go.AddComponent<ADManager>().Locale_area = gnhw.EN;
+        });
+        Rt.Scenes.Load("Later");
+        Rt.Frame(Dt);
+        // The host answers in the first frame of the new scene, while the copy's destroy is still pending.
+        Rt.HostMessages.Post("ADManager", "onVideoComplete");
+        Rt.Frame(Dt);
+        Rt.Frame(Dt);
+        Assert.Same(first, ADManager._instance);
+        Assert.Equal(1, rewards);
+        Assert.Equal("成功获得奖励", (string)Host.Calls.Last(c => c.Method == "androidToast").Args[0]);
+        Assert.Single(Logged, l => l == "==ADManager Start==");
     }
 
     [Fact]

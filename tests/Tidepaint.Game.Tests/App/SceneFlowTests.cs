@@ -34,6 +34,29 @@ public class SandLoaderTests : GameTestBase
         Assert.Equal(3, GlobalVariables.sandIndex);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-3)]
+    public void A_stale_sand_index_loads_sand_zero_with_a_log_line_instead_of_leaving_the_child_behind_the_wipe(int stale)
+    {
+        Rt.Scenes.Register(SceneNames.Gameplay, _ => new GameObject("PaintArea"));
+        GlobalVariables.sandIndex = stale;
+        Load(SceneNames.LoadingScene, _ =>
+        {
+            var l = new GameObject("SandLoader").AddComponent<SandLoaderScript>();
+            l.brushSprite = Sprites("brush");
+            l.brushEdge = Sprites("edge");
+            l.sandBG = Sprites("bg");
+        });
+        Run(0.5f, 0.1f);
+        Assert.Equal(SceneNames.Gameplay, Rt.Scenes.ActiveName);
+        Assert.Equal("brush0", GlobalVariables.brushSprite!.Name);
+        Assert.Equal("edge0", GlobalVariables.brushEdge!.Name);
+        Assert.Equal("bg0", GlobalVariables.sandBG!.Name);
+        Assert.Equal(0, GlobalVariables.sandIndex);
+        Assert.Contains($"sand {stale} is not one of the 5 sands; loading sand 0", Logged);
+    }
+
     [Fact]
     public void The_self_hiding_overlay_hides_two_seconds_after_its_scene_starts()
     {

@@ -8,14 +8,6 @@ namespace Tidepaint.Game.Tests.App;
 
 public class SoundSwitchTests : SceneTestBase
 {
-    private readonly gnhw _market = BuildSettings.Market;
-
-    public override void Dispose()
-    {
-        BuildSettings.Market = _market;
-        base.Dispose();
-    }
-
     private static SoundManager Sounds => SoundManager.Instance!;
     private GameObject SoundButton => Path_("Canvas/ButtonSound");
     private GameObject MusicButton => Path_("Canvas/ButtonMusic");
@@ -117,7 +109,7 @@ public class SoundSwitchTests : SceneTestBase
     public void Every_press_of_the_sound_button_asks_for_an_interstitial_in_either_direction()
     {
         // A domestic build with an advert type that keeps no spacing between interstitials.
-        BuildSettings.Market = gnhw.CN;
+        Host.Market = gnhw.CN;
         HostAdType = 7;
         BootToMainScene();
         var ads = ADManager._instance!;

@@ -109,24 +109,6 @@ public sealed class CacheTests : IDisposable
         Assert.Equal("stale", miss);
     }
 
-    [Fact]
-    public void Default_cache_folder_follows_xdg_cache_home()
-    {
-        string? before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        try
-        {
-            string root = Path.Combine(Path.GetTempPath(), "xdg");
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", root);
-            Assert.Equal(Path.Combine(root, "tidepaint"), GameContent.DefaultCacheDir());
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", null);
-            Assert.EndsWith(Path.Combine(".cache", "tidepaint"), GameContent.DefaultCacheDir());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
-        }
-    }
-
     /// <summary>The version string stored right after the file's magic.</summary>
     private static string ReadVersion(byte[] bytes)
     {

@@ -10,7 +10,7 @@ public class EdgeMenuTests : SceneTestBase
 {
     private PaintEngineSetup Setup => Path_(ObjectNames.PaintPanelPath).GetComponent<PaintEngineSetup>()!;
     private Animator MainMenu => Path_(ObjectNames.MainMenuPath).GetComponent<Animator>()!;
-    private bool MenuShown => MainMenu.GetBool(PaintEngineSetup.MenuShown);
+    private bool MenuShown => MainMenu.GetBool(AnimatorNames.MenuShown);
 
     // Screen 1280 × 720: the bands are x < 130, x > 1150 and y < 150.
     [Theory]
@@ -34,7 +34,7 @@ public class EdgeMenuTests : SceneTestBase
         Assert.Equal(hides, Setup.menuTriggerSent);
 
         // Told once per press: staying in the band does not tell it again.
-        MainMenu.SetBool(PaintEngineSetup.MenuShown, true);
+        MainMenu.SetBool(AnimatorNames.MenuShown, true);
         Rt.Frame(Dt);
         Assert.True(MenuShown);
 
@@ -75,7 +75,7 @@ public class EdgeMenuTests : SceneTestBase
     public void The_menu_is_told_to_show_on_every_release_even_when_it_was_not_hidden()
     {
         StartInGameplay();
-        MainMenu.SetBool(PaintEngineSetup.MenuShown, false);
+        MainMenu.SetBool(AnimatorNames.MenuShown, false);
         Pointer.Press(640, 400);
         Rt.Frame(Dt);
         Pointer.MoveTo(700, 420);
@@ -102,7 +102,7 @@ public class EdgeMenuTests : SceneTestBase
 
         Pointer.Release();
         Rt.Frame(Dt);
-        MainMenu.SetBool(PaintEngineSetup.MenuShown, false);
+        MainMenu.SetBool(AnimatorNames.MenuShown, false);
         Setup.menuTriggerSent = true;
         Pointer.Press(640, 400);
         Rt.Frame(Dt);

@@ -19,7 +19,7 @@ public class PopUpTests : SceneTestBase
     {
         StartInGameplay();
         Menu.ShowPopUpMessage("Saved", "Your picture is saved");
-        Assert.Equal(("Saved", "Your picture is saved"), (Label(MenuManager.MessageHeaderPath).Value, Label(MenuManager.MessageBodyPath).Value));
+        Assert.Equal(("Saved", "Your picture is saved"), (Label(ObjectNames.CanvasPaths.MessageHeader).Value, Label(ObjectNames.CanvasPaths.MessageBody).Value));
         Assert.False(Painter.DrawEnabled);
         Assert.True(GlobalVariables.popUpShown);
         Menu.ShowPopUpDialog("Clear?", "Wash it all away?");
@@ -29,7 +29,7 @@ public class PopUpTests : SceneTestBase
         Stroke((600, 360), (700, 380));
         Assert.DoesNotContain(Painter.Surface!.Pixels, p => p != 0);
 
-        Tap(PopUp("PopUpDialog").Transform.Find(MenuManager.ButtonNoPath)!.GameObject);
+        Tap(PopUp("PopUpDialog").Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject);
         Run(1.1f);
         Assert.True(PopUp("PopUpDialog").ActiveSelf);
         Run(0.15f);
@@ -38,7 +38,7 @@ public class PopUpTests : SceneTestBase
         // The last hide to end clears the flag, even with the message still open.
         Assert.False(GlobalVariables.popUpShown);
 
-        Tap(PopUp("PopUpMessage").Transform.Find(MenuManager.ButtonOkPath)!.GameObject);
+        Tap(PopUp("PopUpMessage").Transform.Find(ObjectNames.PopUp.ButtonOkPath)!.GameObject);
         Run(1.25f);
         Assert.False(PopUp("PopUpMessage").ActiveSelf);
         Assert.True(Painter.DrawEnabled);
@@ -49,16 +49,16 @@ public class PopUpTests : SceneTestBase
     {
         StartIn(SceneNames.MainScene);
         Menu.ShowPopUpDialogTitleText("Leave?");
-        Assert.Equal("Leave?", Label(MenuManager.DialogHeaderPath).Value);
+        Assert.Equal("Leave?", Label(ObjectNames.CanvasPaths.DialogHeader).Value);
         Assert.False(PopUp("PopUpDialog").ActiveSelf);
         Menu.ShowPopUpDialogCustomMessageText("Your sand stays here");
-        Assert.Equal("Your sand stays here", Label(MenuManager.DialogBodyPath).Value);
+        Assert.Equal("Your sand stays here", Label(ObjectNames.CanvasPaths.DialogBody).Value);
         Assert.True(PopUp("PopUpDialog").GetComponent<Menu>()!.IsOpen);
 
         Menu.ShowPopUpMessageTitleText("Hi");
         Assert.False(PopUp("PopUpMessage").ActiveSelf);
         Menu.ShowPopUpMessageCustomMessageText("there");
-        Assert.Equal(("Hi", "there"), (Label(MenuManager.MessageHeaderPath).Value, Label(MenuManager.MessageBodyPath).Value));
+        Assert.Equal(("Hi", "there"), (Label(ObjectNames.CanvasPaths.MessageHeader).Value, Label(ObjectNames.CanvasPaths.MessageBody).Value));
         Assert.True(PopUp("PopUpMessage").ActiveSelf);
     }
 }

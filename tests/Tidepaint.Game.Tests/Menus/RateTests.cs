@@ -8,16 +8,8 @@ namespace Tidepaint.Game.Tests.Menus;
 
 public class RateTests : SceneTestBase
 {
-    private readonly Action<string> _openUrl = Rate.OpenUrl;
-    private readonly List<string> _opened = new();
-
-    public RateTests() => Rate.OpenUrl = url => _opened.Add(url);
-
-    public override void Dispose()
-    {
-        Rate.OpenUrl = _openUrl;
-        base.Dispose();
-    }
+    /// <summary>Addresses opened in this run (a restart starts a new host).</summary>
+    private IReadOnlyList<string> Opened => Host.OpenedUrls;
 
     private const float SplashDt = 0.05f;
 
@@ -49,9 +41,14 @@ public class RateTests : SceneTestBase
         string prefs = TempPrefsFile();
         UsePreferencesFile(prefs);
         var offeredAt = new List<int>();
+        int opened = 0;
         for (int start = 1; start <= 7; start++)
         {
-            if (start > 1) Restart(prefs);
+            if (start > 1)
+            {
+                opened += Opened.Count;
+                Restart(prefs);
+            }
             BootToMainScene(SplashDt);
             Rt.Frame(Dt);
             if (!Offered)
@@ -67,8 +64,8 @@ public class RateTests : SceneTestBase
             var button = answer switch
             {
                 "star" => Star(3),
-                "decline" => RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject,
-                _ => RatePopUp.Transform.Find(MenuManager.ButtonExitPath)!.GameObject,
+                "decline" => RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject,
+                _ => RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonExitPath)!.GameObject,
             };
             Tap(button);
             Run(1.3f);
@@ -76,7 +73,7 @@ public class RateTests : SceneTestBase
             Assert.Equal(answer == "close" ? 0 : 1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
         }
         Assert.Equal(answer == "close" ? [3, 6] : [3], offeredAt);
-        Assert.Equal(answer == "star" ? 1 : 0, _opened.Count);
+        Assert.Equal(answer == "star" ? 1 : 0, opened + Opened.Count);
     }
 
     [Fact]
@@ -98,7 +95,7 @@ public class RateTests : SceneTestBase
         var rate = RatePopUp.GetComponent<Rate>()!;
         Tap(Star(4));
         Assert.Equal([true, true, true, true, false], Enumerable.Range(1, 5).Select(Lit));
-        Assert.Equal([rate.rateURL], _opened);
+        Assert.Equal([rate.rateURL], Opened);
         Assert.Equal(rate.rateUrlAndroid, rate.rateURL);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
         Assert.False(Rt.Prefs.IsDirty);
@@ -106,13 +103,13 @@ public class RateTests : SceneTestBase
         // A second star within the half second does nothing.
         Tap(Star(5));
         Assert.False(Lit(5));
-        Assert.Single(_opened);
+        Assert.Single(Opened);
 
         Run(0.3f);
         Assert.True(RatePopUp.ActiveSelf);
         Run(0.2f);
         Assert.False(RatePopUp.ActiveSelf);
-        Assert.Single(_opened);
+        Assert.Single(Opened);
     }
 
     [Fact]
@@ -121,7 +118,7 @@ public class RateTests : SceneTestBase
         OfferThePrompt();
         RatePopUp.GetComponent<Rate>()!.RateClicked(0);
         Assert.DoesNotContain(true, Enumerable.Range(1, 5).Select(Lit));
-        Assert.Single(_opened);
+        Assert.Single(Opened);
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
     }
@@ -130,12 +127,12 @@ public class RateTests : SceneTestBase
     public void Declining_records_the_answer_hides_at_once_and_never_opens_the_store_page()
     {
         OfferThePrompt();
-        Tap(RatePopUp.Transform.Find(MenuManager.ButtonNoPath)!.GameObject);
+        Tap(RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject);
         Assert.False(RatePopUp.ActiveSelf);
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
         Assert.False(Rt.Prefs.IsDirty);
         Run(1f);
-        Assert.Empty(_opened);
+        Assert.Empty(Opened);
     }
 }

@@ -84,6 +84,29 @@ public class SandChoiceTests : SceneTestBase
         Assert.True(fromBrush > 0);
     }
 
+    [Theory]
+    [InlineData(ArtNames.SandCount)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_sand_index_past_the_sands_is_refused_with_a_log_line_and_the_wipe_stays_open(int index)
+    {
+        StartIn(SceneNames.MainScene);
+        Assert.True(RunUntil(() => !GlobalVariables.isLoading, 2f));
+        Menu.SetSandIndex(index);
+        Run(1f);
+        Assert.Equal(SceneNames.MainScene, Rt.Scenes.ActiveName);
+        Assert.False(GlobalVariables.isPending);
+        Assert.False(GlobalVariables.isLoading);
+        Assert.Equal(1f, TransitionScreenScript.cutoff);
+        Assert.Equal(0, GlobalVariables.sandIndex);
+        Assert.Contains($"sand {index} is not one of the {ArtNames.SandCount} sands; staying here", Logged);
+
+        // the beach still answers: a real sand goes through as ever
+        TapSand(1);
+        WaitForScene(SceneNames.Gameplay, 3f);
+        Assert.Equal(1, GlobalVariables.sandIndex);
+    }
+
     private static uint[] SpritePixels(Sprite s)
     {
         var r = s.Rect;

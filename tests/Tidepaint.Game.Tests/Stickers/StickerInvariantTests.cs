@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepaint.Engine;
 using Tidepaint.Engine.Core;
+using Tidepaint.Game.Scenes;
 using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.Tests.Stickers;
@@ -56,14 +57,14 @@ public class StickerInvariantTests : StickerTestBase
                     dropped++;
                     break;
                 case 4 when Bar.ActiveSelf:
-                    Tap(BarButton("LeftButtonsHolder/ButtonDelete"));
+                    Tap(BarButton(ObjectNames.EditBar.Delete));
                     deleted++;
                     break;
                 case 5 when Bar.ActiveSelf:
-                    Tap(BarButton("RightButtonsHolder/ButtonDone"));
+                    Tap(BarButton(ObjectNames.EditBar.Done));
                     break;
                 case 6 when Bar.ActiveSelf:
-                    var p = CentreOf(BarButton(rng.Next(2) == 0 ? "LeftButtonsHolder/ButtonScaleUp" : "RightButtonsHolder/ButtonRotateLeft"));
+                    var p = CentreOf(BarButton(rng.Next(2) == 0 ? ObjectNames.EditBar.ScaleUp : ObjectNames.EditBar.RotateLeft));
                     Pointer.Press(p.X, p.Y);
                     Run((float)rng.NextDouble() * 0.5f);
                     Pointer.Release();

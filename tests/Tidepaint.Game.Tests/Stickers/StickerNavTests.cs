@@ -8,9 +8,9 @@ namespace Tidepaint.Game.Tests.Stickers;
 
 public class StickerNavTests : StickerTestBase
 {
-    private const string ScaleUp = "LeftButtonsHolder/ButtonScaleUp", ScaleDown = "LeftButtonsHolder/ButtonScaleDown",
-        Delete = "LeftButtonsHolder/ButtonDelete", RotateLeft = "RightButtonsHolder/ButtonRotateLeft",
-        RotateRight = "RightButtonsHolder/ButtonRotateRight", Done = "RightButtonsHolder/ButtonDone";
+    private const string ScaleUp = ObjectNames.EditBar.ScaleUp, ScaleDown = ObjectNames.EditBar.ScaleDown,
+        Delete = ObjectNames.EditBar.Delete, RotateLeft = ObjectNames.EditBar.RotateLeft,
+        RotateRight = ObjectNames.EditBar.RotateRight, Done = ObjectNames.EditBar.Done;
 
     private void Hold(string button, float seconds)
     {

@@ -60,7 +60,7 @@ public class StickerSpawnTests : StickerTestBase
         Run(1f);
         Assert.Single(Stickers);
 
-        BarButton("RightButtonsHolder/ButtonDone").GetComponent<Button>()!.OnClick.Invoke();
+        BarButton(ObjectNames.EditBar.Done).GetComponent<Button>()!.OnClick.Invoke();
         Run(0.5f);
         var second = Place(1, 2);
         Assert.Equal([first, second], Stickers);
@@ -113,10 +113,10 @@ public class StickerSpawnTests : StickerTestBase
         OpenStickerMenu();
         var group = Path_(ObjectNames.StickersHolderPath).Transform.GetChild(0).GameObject.GetComponent<Animator>()!;
         Run(1f);
-        Assert.Equal("Sway", group.CurrentStateName);
+        Assert.Equal(AnimatorNames.ItemsSway, group.CurrentStateName);
         Tap(StickerButton(0, 0));
         Run(0.55f);
-        Assert.Equal("Rest", group.CurrentStateName);
+        Assert.Equal(AnimatorNames.ItemsRest, group.CurrentStateName);
     }
 
     [Fact]

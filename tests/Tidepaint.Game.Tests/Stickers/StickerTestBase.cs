@@ -20,10 +20,10 @@ public abstract class StickerTestBase : SceneTestBase
     protected StickerNav Nav => Bar.GetComponent<StickerNav>()!;
     protected Animator BarAnimator => Bar.GetComponent<Animator>()!;
     protected GameObject MainMenu => Path_(ObjectNames.MainMenuPath);
-    protected bool MenuShown => MainMenu.GetComponent<Animator>()!.GetBool(PaintEngineSetup.MenuShown);
+    protected bool MenuShown => MainMenu.GetComponent<Animator>()!.GetBool(AnimatorNames.MenuShown);
     protected PaintEngineSetup Panel => Path_(ObjectNames.PaintPanelPath).GetComponent<PaintEngineSetup>()!;
     protected TexturePainter Painter => Path_(ObjectNames.PaintPanelPath).GetComponent<TexturePainter>()!;
-    protected GameObject Trash => Bar.Transform.Find(ObjectNames.Trash)!.GameObject;
+    protected GameObject Trash => Bar.Transform.Find(ObjectNames.TrashArea)!.GameObject;
 
     protected static List<GameObject> Stickers => StickerDrag.stickersList;
     protected static GameObject? Selected => StickerDrag.selectedSticker;
@@ -32,13 +32,13 @@ public abstract class StickerTestBase : SceneTestBase
         Path_(ObjectNames.StickersHolderPath).Transform.ChildAt(group, index)!.GameObject;
 
     protected GameObject Tab(int group) =>
-        Path_(ObjectNames.StickersHolderPath).Transform.Parent!.Find("SelectButtonsHolder/Tab" + group)!.GameObject;
+        Path_(ObjectNames.StickersHolderPath).Transform.Parent!.Find(ObjectNames.SelectButtonsHolder + "/Tab" + group)!.GameObject;
 
     protected GameObject BarButton(string path) => Bar.Transform.Find(path)!.GameObject;
 
     protected void OpenStickerMenu()
     {
-        Tap(Path_(ObjectNames.MainMenuPath + "/LeftButtonsHolder/ButtonStickers"));
+        Tap(Path_(ObjectNames.MainMenuPath + "/" + ObjectNames.ButtonStickers));
         Run(0.5f);
         Assert.True(ItemsSelect.ActiveInHierarchy,
             $"the sticker menu did not open: menu shown {MenuShown}, columns {MainMenu.Transform.GetChild(0).GameObject.ActiveSelf}, " +
@@ -53,7 +53,7 @@ public abstract class StickerTestBase : SceneTestBase
     {
         if (Bar.ActiveSelf)
         {
-            Tap(BarButton("RightButtonsHolder/ButtonDone"));
+            Tap(BarButton(ObjectNames.EditBar.Done));
             Run(0.5f);
         }
         OpenStickerMenu();

@@ -27,6 +27,7 @@ internal static class ContentJobs
             jobs.Add(new ContentJob("stickers-" + group, () => BuildStickers(group)));
         }
         jobs.Add(new ContentJob("icons", BuildIcons));
+        jobs.Add(new ContentJob("app-icon", BuildAppIcon));
         jobs.Add(new ContentJob("controls", BuildControls));
         jobs.Add(new ContentJob("scenes", BuildScenes));
         jobs.Add(new ContentJob("wipe", BuildWipe));
@@ -48,6 +49,13 @@ internal static class ContentJobs
         });
         return items;
     }
+
+    public static IReadOnlyList<ContentItem> BuildAppIcon() =>
+        ArtNames.App.WindowIconSizes.Select(size =>
+        {
+            using var bmp = AppIconArt.Render(size);
+            return (ContentItem)Sprite(ArtNames.App.Icon(size), bmp);
+        }).ToArray();
 
     public static IReadOnlyList<ContentItem> BuildControls()
     {

@@ -35,8 +35,8 @@ internal static class ControlArt
             <rect x="10" y="16" width="172" height="200" rx="30" fill="#E8D9B8" stroke="none"/>
             <rect x="10" y="8" width="172" height="200" rx="30" fill="@FFF4DC"/>
             <path d="M10 70 V38 Q10 8 40 8 H152 Q182 8 182 38 V70 Z" fill="@FFB347"/>
-            <g transform="translate(40 82) scale(0.34)">{{CoinBody}}</g>
-            <g transform="translate(66 104) scale(0.34)">{{CoinBody}}</g>
+            <g transform="translate(52 76) scale(0.28)">{{CoinBody}}</g>
+            <g transform="translate(74 94) scale(0.28)">{{CoinBody}}</g>
             <rect x="28" y="18" width="80" height="10" rx="5" {GLOSS}/>
             """, 8), 192, 224);
         yield return new(ArtNames.Controls.DayMark, Doc(160, 160, $$"""
@@ -57,6 +57,7 @@ internal static class ControlArt
             <rect x="8" y="8" width="240" height="86" rx="40" fill="@FF6B8E" stroke-width="9"/>
             <rect x="34" y="20" width="110" height="11" rx="5.5" {GLOSS}/>
             """), 256, 112, new Vector4(64, 50, 64, 50));
+        yield return CalendarCard();
         yield return new(ArtNames.Panels.TextBox, Doc(128, 128, """
             <rect x="6" y="6" width="116" height="116" rx="28" fill="#FFFFFF" fill-opacity="0.8" stroke="#E3D3B0" stroke-width="6"/>
             """), 128, 128, new Vector4(40, 40, 40, 40));
@@ -78,6 +79,31 @@ internal static class ControlArt
         (ArtNames.Controls.ButtonRoundBlue, "#3FB4F0"), (ArtNames.Controls.ButtonRoundPurple, "#9B5DE5"),
         (ArtNames.Controls.ButtonRoundPink, "#FF77B7"), (ArtNames.Controls.ButtonRoundWhite, "#F4F0FF"),
     ];
+
+    /// <summary>A calendar page: cream card on a warm lip, a pink band at the top held by two rings, confetti.</summary>
+    private static ControlPicture CalendarCard()
+    {
+        var rng = new Rng(16);
+        var confetti = new System.Text.StringBuilder();
+        string[] colors = ["#FFD23F", "#4CC9F0", "#5CD68A", "#FF77B7", "#9B5DE5", "#FF9F1C"];
+        for (int i = 0; i < 26; i++)
+        {
+            float x = rng.Range(60, 940), y = rng.Range(190, 560);
+            // Keep the middle band, where the days sit, clear.
+            if (y > 230 && y < 520 && x > 70 && x < 930) continue;
+            confetti.Append($"<circle cx=\"{N(x)}\" cy=\"{N(y)}\" r=\"{N(rng.Range(5, 10))}\" fill=\"{colors[i % colors.Length]}\" stroke=\"none\" fill-opacity=\"0.7\"/>");
+        }
+        string Ring(float x) =>
+            $"<rect x=\"{N(x - 16)}\" y=\"8\" width=\"32\" height=\"76\" rx=\"16\" fill=\"@FFD23F\" stroke-width=\"8\"/>";
+        return new(ArtNames.Panels.Calendar, Doc(1000, 600, $$"""
+            <rect x="14" y="44" width="972" height="548" rx="60" fill="#D9A35B" stroke="none"/>
+            <rect x="14" y="34" width="972" height="548" rx="60" fill="@FFF6E0" stroke-width="10"/>
+            <path d="M14 164 V94 Q14 34 74 34 H926 Q986 34 986 94 V164 Z" fill="@FF6B8E" stroke-width="10"/>
+            <rect x="60" y="50" width="260" height="14" rx="7" {GLOSS}/>
+            {{confetti}}
+            {{Ring(250)}}{{Ring(750)}}
+            """, 10), 1000, 600);
+    }
 
     /// <summary>The coin drawing, reused small on calendar tiles.</summary>
     private static string CoinBody => IconArt.All.First(i => i.Path == ArtNames.Icons.Coin).Body;

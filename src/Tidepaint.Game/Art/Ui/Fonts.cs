@@ -67,6 +67,12 @@ internal sealed class Fonts
         }
     }
 
+    /// <summary>Forgets the faces found; they are looked up again when next needed (faces in use stay valid).</summary>
+    internal static void ResetStatics()
+    {
+        lock (Gate) _found = null;
+    }
+
     private static bool Covers(SKTypeface face, string text)
     {
         using var font = new SKFont(face, 20);
