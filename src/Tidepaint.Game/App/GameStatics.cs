@@ -21,6 +21,9 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        InertEnable.ResetStatics();
+        Native_Selfad.ResetStatics();
+        ParentsGate.Dice = Random.Shared;
         DailyRewards.ResetStatics();
         Fonts.ResetStatics();
         StickerDrag.ResetStatics();

@@ -57,6 +57,9 @@ internal static class BootScene
         }
         var ads = go.AddComponent<ADManager>();
         ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
+        // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
+        ads.hasMore = true;
+        ads.startAdtime = 3;
     }
 
     private static void BuildWipe()

@@ -65,6 +65,8 @@ public class SceneCatalogueTests : SceneTestBase
         {
             Rt.Scenes.LoadNow(name);
             Rt.Frame(Dt);
+            // The grown-ups' gate is built over the scene when something first asks for it.
+            if (name == SceneNames.MainScene) Tidepaint.Game.Menus.ParentsGate.Ask(() => { });
             Collect();
         }
         GlobalVariables.sandIndex = 0;
