@@ -1,6 +1,7 @@
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Art.Ui;
 using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 using Tidepaint.Game.Stickers;
 
@@ -25,6 +26,8 @@ public static class GameStatics
         Native_Selfad.ResetStatics();
         ParentsGate.Dice = Random.Shared;
         DailyRewards.ResetStatics();
+        LanguageManager.ResetStatics();
+        guoneishow.ResetStatics();
         Fonts.ResetStatics();
         StickerDrag.ResetStatics();
     }
