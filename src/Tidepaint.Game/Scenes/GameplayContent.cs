@@ -22,19 +22,22 @@ internal static class GameplayContent
     /// <summary>Brush-size slider range: thin grooves to a finger-wide trench.</summary>
     public const float BrushMin = 1f, BrushMax = 12f;
 
-    /// <summary>The main menu's two button columns pop away (scale to zero) when "MenuShown" is false.</summary>
+    /// <summary>Where the button columns stand (anchored to their edge) and where they wait off it, in interface units.</summary>
+    private const float ColumnHome = SceneKit.ColumnHome, ColumnAway = 110f;
+
+    /// <summary>The main menu's two button columns slide off their edges when "MenuShown" is false, and back.</summary>
     private static readonly AnimatorController MainMenuController = AnimatorController.BoolSwitch(
         AnimatorNames.MenuShown,
         AnimatorNames.Hidden, new AnimationClip(AnimatorNames.Hidden)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(ColumnHome, 0)), (0.22f, new Vector2(-ColumnAway, 0), Ease.InQuad))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(-ColumnHome, 0)), (0.22f, new Vector2(ColumnAway, 0), Ease.InQuad)),
         AnimatorNames.Shown, new AnimationClip(AnimatorNames.Shown)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(-ColumnAway, 0)), (0.3f, new Vector2(ColumnHome, 0), Ease.OutBack))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(ColumnAway, 0)), (0.3f, new Vector2(-ColumnHome, 0), Ease.OutBack))
             // Coming back means sticker editing is over: from now on lifting a finger after drawing brings the
             // menu back again (told at once, so a stroke right after the last sticker went cannot lose the menu).
             .Event(0f, nameof(AnimEvents.MenuIsOut)),
-        defaultValue: true);
+        blend: 0.08f, defaultValue: true);
 
     private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
     {
@@ -79,6 +82,9 @@ internal static class GameplayContent
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
 
         var right = SceneKit.Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
+        var slide = mainMenu.AddComponent<MenuSlide>();
+        slide.columns = [left, right];
+        slide.homes = [left.AnchoredPosition, right.AnchoredPosition];
         var slider = BrushSlider(right.Transform);
         var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
         SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));

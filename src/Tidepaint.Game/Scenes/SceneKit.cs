@@ -73,14 +73,17 @@ internal static class SceneKit
         return element;
     }
 
+    /// <summary>Where a button column stands, anchored to its edge, and how wide it is, in interface units.</summary>
+    public const float ColumnHome = 95f, ColumnWidth = 170f;
+
     /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
     public static RectTransform Column(string name, Transform parent, float x)
     {
         var rt = Ui.CreateElement(name, parent);
         rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(170, 0);
-        rt.AnchoredPosition = new Vector2(x == 0 ? 95 : -95, 0);
+        rt.SizeDelta = new Vector2(ColumnWidth, 0);
+        rt.AnchoredPosition = new Vector2(x == 0 ? ColumnHome : -ColumnHome, 0);
         return rt;
     }
 
