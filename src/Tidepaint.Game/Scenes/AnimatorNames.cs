@@ -46,4 +46,12 @@ public static class AnimatorNames
     public const string BarEnter = "Enter";
     public const string BarTrash = "Trash";
     public const string BarLeave = "Leave";
+
+    // The wave.
+    /// <summary>Trigger of the water's animator: one wave rolls over the beach and back.</summary>
+    public const string WaterPlane = "WaterPlane";
+    /// <summary>States of the water, the crest's foam and the hint.</summary>
+    public const string Roll = "Roll";
+    public const string Heave = "Heave";
+    public const string Show = "Show";
 }

@@ -15,7 +15,7 @@ namespace Tidepaint.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene: the sand behind a square transparent canvas as wide as the window, and the
-/// interface: home button on the left, brush size and the draw/clear toggle on the right.
+/// interface: home and wave buttons on the left, brush size and the draw/clear toggle on the right, and the wave.
 /// </summary>
 internal static class GameplayContent
 {
@@ -80,6 +80,8 @@ internal static class GameplayContent
         SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
         home.OnClick.AddListener(menu.ButtonClickSound);
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
+        var wave = WaveContent.Build(paintArea, mainMenu);
+        WaveContent.Button(left.Transform, menu, wave);
 
         var right = SceneKit.Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
         var slide = mainMenu.AddComponent<MenuSlide>();

@@ -19,7 +19,6 @@ public class SceneCatalogueTests : SceneTestBase
     /// </summary>
     private static readonly HashSet<string> NotBuiltYet =
     [
-        nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
     ];
 
