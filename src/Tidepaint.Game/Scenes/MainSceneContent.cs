@@ -50,9 +50,9 @@ internal static class MainSceneContent
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
         var rate = PopUpBuilder.Rate(popups.Transform, menu);
-        MainSceneAdverts.Build(canvas.Transform, popups.Transform, BuildSettings.Domestic(Runtime.Current!.Host));
         // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
         DailyRewardPanel.Build(popups.Transform, menu);
+        MainSceneAdverts.Build(canvas.Transform, popups.Transform);
 
         menu.sandSelectMenu = sandSelect;
         menu.sandBGs = holder.GameObject;
