@@ -147,6 +147,19 @@ internal static class SceneKit
     }
 
     /// <summary>
+    /// An item button's lock overlay, its child 0: it covers the button and takes its touches while the item is
+    /// locked, and a tap on it asks for the reward video that unlocks the item. Hidden until the lock pass runs.
+    /// </summary>
+    public static Image Padlock(Button item)
+    {
+        var overlay = Picture(ObjectNames.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
+        Fill(Rect(overlay.GameObject));
+        overlay.GameObject.AddComponent<Locks.LockButtonScript>();
+        overlay.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>
     /// The pop-up layout without its animation: a dim over the whole parent that takes every touch behind it,
     /// and a cream panel of <paramref name="size"/> in the middle ("AnimationHolder/Body"), returned.
     /// </summary>
