@@ -43,7 +43,7 @@ public sealed class UiEvent
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](); }
-            catch (Exception e) { Runtime.Current?.Log.Failure($"listener {ls[i].Method.Name}", null, e); }
+            catch (Exception e) { Log.Failure($"listener {ls[i].Method.Name}", null, e); }
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class UiEvent<T>
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](value); }
-            catch (Exception e) { Runtime.Current?.Log.Failure($"listener {ls[i].Method.Name}", null, e); }
+            catch (Exception e) { Log.Failure($"listener {ls[i].Method.Name}", null, e); }
         }
     }
 
