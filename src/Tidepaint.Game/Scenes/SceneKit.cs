@@ -6,6 +6,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.Scenes;
@@ -36,6 +37,8 @@ internal static class SceneKit
     public static Canvas Canvas(string name = ObjectNames.Canvas, int order = 0)
     {
         var c = Ui.CreateCanvas(name);
+        // Scenes are written in English; the language manager rewrites the canvas for the language shown.
+        c.GameObject.AddComponent<TranslateObject>();
         c.MatchWidthOrHeight = 1f;
         c.SortingOrder = order;
         return c;
@@ -176,6 +179,8 @@ internal static class SceneKit
         ribbon.Type = ImageType.Sliced;
         Fill(Rect(ribbon.GameObject));
         var headerText = Label(ObjectNames.PopUp.TextHeader, header.Transform, title, 44, Color.White);
+        // Code gives these labels new words before it shows the pop-up again.
+        headerText.GameObject.AddComponent<TranslateObject_enable>();
         Fill(Rect(headerText.GameObject));
         var content = Holder(ObjectNames.PopUp.ContentHolder, body.Transform, fill: false);
         content.SizeDelta = new Vector2(size.X * 0.84f, size.Y * 0.42f);
@@ -184,6 +189,7 @@ internal static class SceneKit
         textBg.Type = ImageType.Sliced;
         Fill(Rect(textBg.GameObject));
         var msg = Label(ObjectNames.PopUp.TextMessage, textBg.Transform, message, 34, new Color(0.25f, 0.2f, 0.35f));
+        msg.GameObject.AddComponent<TranslateObject_enable>();
         Fill(Rect(msg.GameObject)).OffsetMin = new Vector2(20, 10);
         Rect(msg.GameObject).OffsetMax = new Vector2(-20, -10);
         var buttons = Holder(ObjectNames.PopUp.ButtonsHolder, body.Transform, fill: false);
