@@ -17,6 +17,9 @@ internal static class SceneKit
     /// <summary>Half the visible height of every scene's camera, in world units.</summary>
     public const float CameraSize = 5f;
 
+    /// <summary>Where every scene's camera stands on the depth axis, looking at the world's z = 0.</summary>
+    public const float CameraDepth = -10f;
+
     public static Sprite? Sprite(string path)
     {
         var s = Resources.Load<Sprite>(path);
@@ -27,7 +30,7 @@ internal static class SceneKit
     public static Camera MainCamera()
     {
         var go = new GameObject("Main Camera");
-        go.Transform.LocalPosition = new Vector3(0, 0, -10);
+        go.Transform.LocalPosition = new Vector3(0, 0, CameraDepth);
         var cam = go.AddComponent<Camera>();
         cam.OrthographicSize = CameraSize;
         return cam;
@@ -71,6 +74,20 @@ internal static class SceneKit
         rt.SizeDelta = size;
         rt.AnchoredPosition = offset;
         return element;
+    }
+
+    /// <summary>Where a button column stands, anchored to its edge, and how wide it is, in interface units.</summary>
+    public const float ColumnHome = 95f, ColumnWidth = 170f;
+
+    /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
+    public static RectTransform Column(string name, Transform parent, float x)
+    {
+        var rt = Ui.CreateElement(name, parent);
+        rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(ColumnWidth, 0);
+        rt.AnchoredPosition = new Vector2(x == 0 ? ColumnHome : -ColumnHome, 0);
+        return rt;
     }
 
     public static RectTransform Fill(RectTransform rt)
