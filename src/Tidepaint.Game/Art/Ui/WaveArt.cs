@@ -60,8 +60,8 @@ internal static class WaveArt
         return Doc(WaterWidth, WaterHeight, $$"""
             <defs><linearGradient id="sheet" x1="0" y1="0" x2="1" y2="0">
             <stop offset="0" stop-color="#A8F0FF" stop-opacity="0"/>
-            <stop offset="0.22" stop-color="#8FE6FA" stop-opacity="0.34"/>
-            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.52"/>
+            <stop offset="0.22" stop-color="#86E8FC" stop-opacity="0.42"/>
+            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.58"/>
             <stop offset="0.86" stop-color="#3CB0EE" stop-opacity="0.74"/>
             <stop offset="1" stop-color="{{Deep}}" stop-opacity="0.92"/></linearGradient>
             <linearGradient id="shine" x1="0" y1="0" x2="0" y2="1">
