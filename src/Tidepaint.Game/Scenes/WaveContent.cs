@@ -138,9 +138,9 @@ internal static class WaveContent
         SceneKit.Place(ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
         ring.Color = ring.Color with { A = 0 };
         var hand = SceneKit.Picture(HintHand, hint.Transform, ArtNames.Textures.Hint);
-        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(118, 26), new Vector2(130, 130));
-        // The hand's finger points up in its picture; turned, it points left at the button.
-        hand.Transform.LocalRotation = 72f;
+        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(90, -18), new Vector2(130, 130));
+        // The finger points up and a little left in its picture; turned a bit more, it touches the button's right rim.
+        hand.Transform.LocalRotation = 30f;
         hint.SetActive(false);
         wave.showtishi = hint;
         wave.time1 = FirstHintSeconds;

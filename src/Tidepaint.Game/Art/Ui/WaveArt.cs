@@ -133,13 +133,14 @@ internal static class WaveArt
         <circle cx="64" cy="20" r="6" fill="#FFFFFF" stroke-width="4"/>
         """, 7);
 
-    /// <summary>A soft golden glow ring that pulses round the wave button when the hint shows.</summary>
+    /// <summary>A bright ring with a sea-blue glow that pulses round the wave button when the hint shows.</summary>
     private static string HintRing() => Doc(256, 256, """
         <defs><radialGradient id="glow" cx="0.5" cy="0.5" r="0.5">
-        <stop offset="0.55" stop-color="#FFF3A8" stop-opacity="0"/>
-        <stop offset="0.74" stop-color="#FFE066" stop-opacity="0.95"/>
-        <stop offset="0.84" stop-color="#FFFFFF" stop-opacity="0.9"/>
-        <stop offset="1" stop-color="#FFF3A8" stop-opacity="0"/></radialGradient></defs>
+        <stop offset="0.56" stop-color="#7FE3FF" stop-opacity="0"/>
+        <stop offset="0.7" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.8" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.9" stop-color="#7FE3FF" stop-opacity="0.8"/>
+        <stop offset="1" stop-color="#7FE3FF" stop-opacity="0"/></radialGradient></defs>
         <circle cx="128" cy="128" r="128" fill="url(#glow)" stroke="none"/>
         """);
 }
