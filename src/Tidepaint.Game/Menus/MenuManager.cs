@@ -151,7 +151,8 @@ public sealed partial class MenuManager : Behaviour
         if (menu.GetComponent<Menu>() is { } m) m.IsOpen = false;
         yield return Wait.Seconds(1.2f);
         menu.SetActive(false);
-        if (InGameplay && !AnyPopUpsActive() && Painter is { } p) p.DrawEnabled = true;
+        // A sticker placed meanwhile (tapped just before the menu was closed) is being edited: drawing stays off.
+        if (InGameplay && !AnyPopUpsActive() && !StickerBeingEdited && Painter is { } p) p.DrawEnabled = true;
         GlobalVariables.popUpShown = false;
     }
 

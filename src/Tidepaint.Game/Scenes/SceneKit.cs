@@ -22,7 +22,7 @@ internal static class SceneKit
 
     public static Sprite? Sprite(string path)
     {
-        var s = Runtime.Current?.Resources.Load<Sprite>(path);
+        var s = Resources.Load<Sprite>(path);
         if (s is null) Log.Warning($"scene content: picture '{path}' is missing");
         return s;
     }
