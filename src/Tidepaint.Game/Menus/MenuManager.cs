@@ -82,6 +82,12 @@ public sealed partial class MenuManager : Behaviour
     protected override void OnFrame()
     {
         if (!Input.GetButtonDown("Cancel") || GlobalVariables.isLoading) return;
+        // The grown-ups' gate sits above every pop-up: the back key closes it first.
+        if (ParentsGate.Current is { IsOpen: true } gate)
+        {
+            gate.Close();
+            return;
+        }
         Button? picked = null;
         GameObject? open = null;
         if (popups is not null)

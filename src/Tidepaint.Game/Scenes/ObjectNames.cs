@@ -136,6 +136,9 @@ public static class ObjectNames
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
+    /// <summary>Child 0 of every sand and sticker button: its padlock.</summary>
+    public const string Lock = "Lock";
+
     // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
     public const string ParentsGate = "ParentsGate";
 

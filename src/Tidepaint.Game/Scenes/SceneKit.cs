@@ -146,13 +146,30 @@ internal static class SceneKit
         return t;
     }
 
-    /// <summary>A dim over the whole parent that takes every touch behind it, and a cream panel of <paramref name="size"/> in the middle.</summary>
+    /// <summary>
+    /// An item button's lock overlay, its child 0: it covers the button and takes its touches while the item is
+    /// locked, and a tap on it asks for the reward video that unlocks the item. Hidden until the lock pass runs.
+    /// </summary>
+    public static Image Padlock(Button item)
+    {
+        var overlay = Picture(ObjectNames.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
+        Fill(Rect(overlay.GameObject));
+        overlay.GameObject.AddComponent<Locks.LockButtonScript>();
+        overlay.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>
+    /// The pop-up layout without its animation: a dim over the whole parent that takes every touch behind it,
+    /// and a cream panel of <paramref name="size"/> in the middle ("AnimationHolder/Body"), returned.
+    /// </summary>
     public static Image DimmedPanel(Transform parent, Vector2 size, float dimAlpha = 0.45f)
     {
-        var dim = Ui.CreateImage("Dim", parent);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, parent);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, dimAlpha);
         Fill(Rect(dim.GameObject));
-        var body = Ui.CreateImage("Body", parent, Sprite(ArtNames.Panels.Cream));
+        var holder = Holder(ObjectNames.PopUp.AnimationHolder, parent);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, Sprite(ArtNames.Panels.Cream));
         body.Type = ImageType.Sliced;
         return Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
