@@ -1,6 +1,8 @@
 using Tidepaint.Engine;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
+using Tidepaint.Game.Scenes;
+using Tidepaint.Engine.Core;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -75,6 +77,22 @@ public abstract class GameTestBase : IDisposable
 
     /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/>.</summary>
     protected void Run(float seconds, float dt = Dt) => Rt.Run(seconds, dt);
+
+    /// <summary>
+    /// An advert manager on its object "ADManager" with the advert canvas its start step looks up, set to
+    /// <paramref name="market"/>; build it inside a scene.
+    /// </summary>
+    protected static ADManager NewAdManager(gnhw market = gnhw.CN)
+    {
+        var go = new GameObject(ObjectNames.ADManager);
+        var canvas = GameObject.Create(ObjectNames.CanvasAD, go.Transform);
+        GameObject.Create("Image", canvas.Transform);
+        var test = GameObject.Create("ADTest", canvas.Transform);
+        foreach (var n in ObjectNames.AdCanvas.ADTestChildren) GameObject.Create(n, test.Transform);
+        var m = go.AddComponent<ADManager>();
+        m.Locale_area = market;
+        return m;
+    }
 
     public virtual void Dispose()
     {

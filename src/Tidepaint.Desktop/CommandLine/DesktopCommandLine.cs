@@ -51,6 +51,11 @@ public static class DesktopCommandLine
             CustomParser = r => ParseInt(r, "--ad-type", int.MinValue),
         };
         var noFill = new Option<bool>("--no-fill") { Description = "the host answers every video request with failure" };
+        var nativeReply = new Option<string?>("--native-reply")
+        {
+            HelpName = "TEXT",
+            Description = "what the host answers a native advert request with, e.g. \"clickBnText,Play;img,https://example.org/a.png\"",
+        };
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "write the last drawn frame as PNG when the app ends" };
         var exitAfter = new Option<int?>("--exit-after-frames")
         {
@@ -75,7 +80,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, cacheDir, window, fullscreen, market, adType, noFill, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
+            dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
         root.SetAction(r =>
         {
@@ -90,6 +95,7 @@ public static class DesktopCommandLine
                 Market = r.GetValue(market) switch { "en" => Market.En, "cn" => Market.Cn, "app" => Market.App, _ => null },
                 AdType = r.GetValue(adType),
                 NoFill = r.GetValue(noFill),
+                NativeReply = r.GetValue(nativeReply),
                 ScreenshotPath = r.GetValue(screenshot),
                 ExitAfterFrames = r.GetValue(exitAfter),
                 InputScriptPath = r.GetValue(inputScript),

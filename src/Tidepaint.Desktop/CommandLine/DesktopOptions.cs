@@ -25,6 +25,8 @@ public sealed record DesktopOptions
     public int? AdType { get; init; }
     /// <summary>The host answers every video request with failure.</summary>
     public bool NoFill { get; init; }
+    /// <summary>The host's answer to a native advert request; null gives its own, which names no outside address.</summary>
+    public string? NativeReply { get; init; }
 
     /// <summary>PNG written from the last drawn frame when the app ends.</summary>
     public string? ScreenshotPath { get; init; }

@@ -52,7 +52,7 @@ public sealed class DesktopHost : IHostBridge, IBuildSettings
             case "FullScreenVideo": o.ShowInterstitial("Full-screen video"); break;
             case "showNative" when args is [int, int, int]: o.ShowNative(); break;
             case "hideNative": o.HideNative(); break;
-            case "showNativeImage_self": Reply("onRetrurnBtnStr", "clickBnText,Open;logo,;img,;icon,"); break;
+            case "showNativeImage_self": Reply("onRetrurnBtnStr", NativeReply); break;
             case "nativeImageBtnClicked_self": o.Toast(Settings.Domestic ? "广告示例" : "Advert example"); break;
             case "showVideo": StartVideo(o); break;
             case "enterQuendaGameCenter": o.ShowGameCentre(() => Reply("enterQuendaGameCenterSucccess")); break;
@@ -86,6 +86,9 @@ public sealed class DesktopHost : IHostBridge, IBuildSettings
         if (_overlay is null || _overlay.IsDestroyed) _overlay = HostOverlay.Create(Settings.Domestic);
         return _overlay;
     }
+
+    /// <summary>The native advert reply: the tester's, or a caption with no picture addresses, so nothing is fetched from outside.</summary>
+    public string NativeReply => Settings.NativeReply ?? (Settings.Domestic ? "clickBnText,打开;logo,;img,;icon," : "clickBnText,Open;logo,;img,;icon,");
 
     private string PrivacyTitle => Settings.Domestic ? "隐私政策" : "Privacy";
     private string PrivacyText => Settings.Domestic

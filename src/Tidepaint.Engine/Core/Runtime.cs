@@ -74,6 +74,14 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Picture downloads from the web; made on first use, replaceable (tests shorten its limits).</summary>
+    public Web.WebPictures Web
+    {
+        get => _web ??= new Web.WebPictures(Log);
+        set => _web = value;
+    }
+    private Web.WebPictures? _web;
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True once <see cref="RequestQuit"/> was called; the backend closes the window and calls <see cref="Quit"/>.</summary>
@@ -274,6 +282,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        _web?.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

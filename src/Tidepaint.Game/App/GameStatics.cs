@@ -1,6 +1,7 @@
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Art.Ui;
 using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.App;
@@ -20,7 +21,12 @@ public static class GameStatics
         PaintEngineSetup.ResetStatics();
         SoundManager.ResetStatics();
         Rate.ResetStatics();
+        InertEnable.ResetStatics();
+        Native_Selfad.ResetStatics();
+        ParentsGate.Dice = Random.Shared;
         DailyRewards.ResetStatics();
+        LanguageManager.ResetStatics();
+        guoneishow.ResetStatics();
         Fonts.ResetStatics();
     }
 }

@@ -81,7 +81,10 @@ public sealed partial class GlobalVariables
         UnlockSticker(stickerIndex);
         var button = stickersHolder?.Transform.ChildAt(stickerIndex.StickerGroupIndex, stickerIndex.StickerIndex)?.GameObject;
         button?.GetComponent<Button>()?.OnClick.Invoke();
-        Runtime.Current!.Prefs.SetInt(StickerKey(stickerIndex.StickerGroupIndex, stickerIndex.StickerIndex), 1);
+        var prefs = Runtime.Current!.Prefs;
+        prefs.SetInt(StickerKey(stickerIndex.StickerGroupIndex, stickerIndex.StickerIndex), 1);
+        // Saved at once: the unlock must survive the app being killed right after the video.
+        prefs.Save();
         Log.Info("----------------" + stickerIndex.StickerGroupIndex + stickerIndex.StickerIndex);
     }
 

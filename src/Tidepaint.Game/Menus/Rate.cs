@@ -35,7 +35,9 @@ public sealed class Rate : Behaviour
         for (int n = 1; n <= number; n++)
             if (Transform.Find(ObjectNames.RateStars.StarPath(n))?.GameObject.GetComponent<Image>() is { } star)
                 star.Enabled = true;
-        Engine.Host.OpenUrl(rateURL);
+        // The store page leaves the game: a grown-up opens it.
+        string url = rateURL;
+        ParentsGate.Ask(() => Engine.Host.OpenUrl(url));
         yield return Wait.Seconds(0.5f);
         GameObject.SetActive(false);
     }

@@ -9,6 +9,7 @@ using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Sound;
 
 namespace Tidepaint.Game.Scenes;
@@ -24,6 +25,7 @@ internal static class BootScene
         SceneKit.MainCamera();
         new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
         BuildAdManager();
+        BuildLanguageManager();
         BuildWipe();
         BuildSoundManager();
 
@@ -57,6 +59,16 @@ internal static class BootScene
         }
         var ads = go.AddComponent<ADManager>();
         ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
+        // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
+        ads.hasMore = true;
+        ads.startAdtime = 3;
+    }
+
+    /// <summary>After the advert manager, whose market decides the language.</summary>
+    private static void BuildLanguageManager()
+    {
+        var manager = new GameObject(ObjectNames.LanguageManager).AddComponent<LanguageManager>();
+        manager.fontSource = ChineseFont.Find;
     }
 
     private static void BuildWipe()

@@ -4,8 +4,10 @@ using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
+using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Locks;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.Scenes;
@@ -34,6 +36,8 @@ internal static class MainSceneContent
         var menus = SceneKit.Holder(ObjectNames.Menus, canvas.Transform);
         var sandSelect = SceneKit.Holder(ObjectNames.SandSelect, menus.Transform).GameObject;
         sandSelect.AddComponent<Animator>().Controller = SandMenuController;
+        // Each arrival on the beach may bring an interstitial, once enough arrivals have been counted.
+        sandSelect.AddComponent<InertEnable>().isdelay = true;
         var holder = Ui.CreateElement(ObjectNames.ButtonsHolder, sandSelect.Transform);
         int rows = (ArtNames.SandCount + Columns - 1) / Columns;
         SceneKit.Place(holder, new Vector2(0.5f, 0.43f), Vector2.Zero,
@@ -41,6 +45,7 @@ internal static class MainSceneContent
         for (int i = 0; i < ArtNames.SandCount; i++) SandButton(holder.Transform, menu, i, rows);
 
         SoundButtons(canvas.Transform, menu);
+        MainSceneAdverts.Build(canvas.Transform, BuildSettings.Domestic(Runtime.Current!.Host));
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
@@ -67,6 +72,7 @@ internal static class MainSceneContent
         // Child 0 is the lock overlay: it covers the button and takes its touches while the sand is locked.
         var overlay = SceneKit.Picture("Lock", b.Transform, ArtNames.Controls.LockOverlay, raycast: true);
         SceneKit.Fill(SceneKit.Rect(overlay.GameObject));
+        overlay.GameObject.AddComponent<LockButtonScript>();
         overlay.GameObject.SetActive(false);
         b.OnClick.AddListener(menu.ButtonClickSound);
         b.OnClick.AddListener(() => menu.SetSandIndex(index));

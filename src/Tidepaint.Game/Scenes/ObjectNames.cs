@@ -61,6 +61,17 @@ public static class ObjectNames
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
+    // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
+    public const string ParentsGate = "ParentsGate";
+
+    // The main scene's advert and vendor pieces, children of its canvas.
+    public const string NativePanel = "NativeAd";
+    public const string VendorButtons = "VendorButtons";
+    public const string GameCenter = "GameCenter";
+    public const string GameCenterLayer = "GameCenterLayer";
+    public const string ButtonMore = "ButtonMore";
+    public const string ButtonPrivacy = "ButtonPrivacy";
+
     /// <summary>Labels of the two pop-ups every interface scene has, relative to the canvas that holds the menu manager.</summary>
     public static class CanvasPaths
     {

@@ -126,6 +126,17 @@ internal static class SceneKit
         return t;
     }
 
+    /// <summary>A dim over the whole parent that takes every touch behind it, and a cream panel of <paramref name="size"/> in the middle.</summary>
+    public static Image DimmedPanel(Transform parent, Vector2 size, float dimAlpha = 0.45f)
+    {
+        var dim = Ui.CreateImage("Dim", parent);
+        dim.Color = new Color(0.05f, 0.1f, 0.25f, dimAlpha);
+        Fill(Rect(dim.GameObject));
+        var body = Ui.CreateImage("Body", parent, Sprite(ArtNames.Panels.Cream));
+        body.Type = ImageType.Sliced;
+        return Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+    }
+
     /// <summary>Pop-ups scale their "AnimationHolder" in with a bounce and out again on the bool "IsOpen"; the dim fades.</summary>
     public static readonly AnimatorController PopUpController = AnimatorController.Build("PopUp", c =>
     {

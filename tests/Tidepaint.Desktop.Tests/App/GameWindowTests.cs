@@ -85,4 +85,28 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Changed(drawn, gameplay, new SKRectI(200, 450, 1080, 600)) < 0.01, "drawing changed the picture away from the stroke");
         Assert.True(Changed(main, home, new SKRectI(200, 150, 1080, 550)) < 0.1, "home does not look like the main scene");
     }
+
+    [WindowFact]
+    public void A_padlocked_sand_opens_only_for_a_placeholder_video_watched_to_the_end_and_then_draws()
+    {
+        // Sand 4 and sand 3 are the fifth and fourth cells of the top row; the video card's close button is its top-right corner.
+        var (_, log) = Play(string.Join('\n',
+            "wait 7.5", "press 877 330", "release", "wait 1", "press 970 150", "release", "wait 1",
+            "press 719 330", "release", "wait 1", $"screenshot {In("1-video.png")}", "wait 7.5", $"screenshot {In("2-gameplay.png")}",
+            "press 400 300", "move 520 340", "move 640 300", "move 760 360", "move 880 320", "release", "wait 0.2",
+            $"screenshot {In("3-drawn.png")}", "quit", ""));
+        int closed = log.IndexOf("==onVideoClose=="), second = log.IndexOf("Object to unlock: Sand3"), done = log.IndexOf("解锁场景3");
+        Assert.True(log.IndexOf("Object to unlock: Sand4") < closed && closed < second && second < done, "the videos did not run as played");
+        Assert.DoesNotContain("解锁场景4", log);
+        Assert.True(log.IndexOf("Scene loaded: Gameplay") > done, "the unlocked sand was not used at once");
+        var prefs = File.ReadAllText(In("data/prefs.json"));
+        Assert.Contains("\"l3\": 1", prefs);
+        Assert.DoesNotContain("\"l4\"", prefs);
+        using var video = Png(In("1-video.png"));
+        using var gameplay = Png(In("2-gameplay.png"));
+        using var drawn = Png(In("3-drawn.png"));
+        Assert.True(Changed(video, gameplay, new SKRectI(300, 150, 980, 550)) > 0.3, "the video card never went away");
+        double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
+        Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
+    }
 }

@@ -144,10 +144,19 @@ public sealed class DesktopHostTests : IDisposable
         Call("yszc");
         Assert.Contains("不收集", Overlay.CardText);
         Overlay.CloseCard();
-        Call("showNativeImage_self");
-        _rt.Frame(0.1f);
-        Assert.Equal(["native:clickBnText,Open;logo,;img,;icon,"], _ads.Got);
         Call("exitGame");
         Assert.True(_rt.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(gnhw.CN, null, "clickBnText,打开;logo,;img,;icon,")]
+    [InlineData(gnhw.EN, null, "clickBnText,Open;logo,;img,;icon,")]
+    [InlineData(gnhw.EN, "clickBnText,Try;img,https://example.org/a.png", "clickBnText,Try;img,https://example.org/a.png")]
+    public void The_native_reply_names_no_outside_address_unless_a_tester_gives_one(gnhw market, string? given, string expected)
+    {
+        using var other = new DesktopHostTests(new HostSettings(Market: market) { NativeReply = given });
+        other.Call("showNativeImage_self");
+        other._rt.Frame(0.1f);
+        Assert.Equal(["native:" + expected], other._ads.Got);
     }
 }

@@ -16,13 +16,7 @@ public class ADManagerTests : GameTestBase
         if (hostType is { } t) HostAdType = t;
         Load("Boot", _ =>
         {
-            var go = new GameObject("ADManager");
-            var canvas = GameObject.Create("Canvas_AD", go.Transform);
-            GameObject.Create("Image", canvas.Transform);
-            var test = GameObject.Create("ADTest", canvas.Transform);
-            foreach (var n in ObjectNames.AdCanvas.ADTestChildren) GameObject.Create(n, test.Transform);
-            var m = go.AddComponent<ADManager>();
-            m.Locale_area = market;
+            var m = NewAdManager(market);
             m.isApplication = isApplication;
         });
         Rt.Frame(Dt);

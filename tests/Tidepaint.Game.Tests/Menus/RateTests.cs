@@ -68,12 +68,22 @@ public class RateTests : SceneTestBase
                 _ => RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonExitPath)!.GameObject,
             };
             Tap(button);
+            if (answer == "star") PassGate();
             Run(1.3f);
             Assert.False(RatePopUp.ActiveSelf);
             Assert.Equal(answer == "close" ? 0 : 1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
         }
         Assert.Equal(answer == "close" ? [3, 6] : [3], offeredAt);
         Assert.Equal(answer == "star" ? 1 : 0, opened + Opened.Count);
+    }
+
+    /// <summary>The store page waits behind the grown-ups' gate: nothing is open until its sum is answered.</summary>
+    private void PassGate()
+    {
+        var gate = ParentsGate.Current!;
+        Assert.True(gate.IsOpen);
+        Assert.Empty(Opened);
+        foreach (char c in gate.Answer.ToString()) gate.Type(c - '0');
     }
 
     [Fact]
@@ -95,6 +105,7 @@ public class RateTests : SceneTestBase
         var rate = RatePopUp.GetComponent<Rate>()!;
         Tap(Star(4));
         Assert.Equal([true, true, true, true, false], Enumerable.Range(1, 5).Select(Lit));
+        PassGate();
         Assert.Equal([rate.rateURL], Opened);
         Assert.Equal(rate.rateUrlAndroid, rate.rateURL);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
@@ -118,6 +129,7 @@ public class RateTests : SceneTestBase
         OfferThePrompt();
         RatePopUp.GetComponent<Rate>()!.RateClicked(0);
         Assert.DoesNotContain(true, Enumerable.Range(1, 5).Select(Lit));
+        PassGate();
         Assert.Single(Opened);
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));

@@ -19,7 +19,6 @@ public class SceneCatalogueTests : SceneTestBase
     /// </summary>
     private static readonly HashSet<string> NotBuiltYet =
     [
-        nameof(ObjectNames.LanguageManager),
         nameof(ObjectNames.ItemsSelect),
         nameof(ObjectNames.StickersHolderPath),
         nameof(ObjectNames.TabHighlightPath),
@@ -68,6 +67,8 @@ public class SceneCatalogueTests : SceneTestBase
         {
             Rt.Scenes.LoadNow(name);
             Rt.Frame(Dt);
+            // The grown-ups' gate is built over the scene when something first asks for it.
+            if (name == SceneNames.MainScene) Tidepaint.Game.Menus.ParentsGate.Ask(() => { });
             Collect();
         }
         GlobalVariables.sandIndex = 0;
