@@ -44,10 +44,12 @@ public sealed class FocusNavigator : IFrameSystem
 
     /// <summary>
     /// Lays a <see cref="KeyPointer"/> over the runtime's input source and registers the focus (after the pointer
-    /// events); returns the one already there. Call it once the input source is set.
+    /// events); returns the one already there. Call it once the input source is set. The pointer's speed follows
+    /// <paramref name="clock"/> (seconds; default the runtime's real time).
     /// </summary>
-    public static FocusNavigator Install(Runtime runtime, Func<double> clock)
+    public static FocusNavigator Install(Runtime runtime, Func<double>? clock = null)
     {
+        clock ??= () => runtime.Time.RealSeconds;
         var existing = runtime.GetSystem<FocusNavigator>();
         if (existing is not null) return existing;
         var keys = runtime.Input.Source as KeyPointer
