@@ -52,9 +52,6 @@ public sealed class DesktopApp
     /// <summary>Runs until the window closes, the game quits, the script quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        using var log = new Logger();
-        log.OpenFile(_options.LogFile ?? Path.Combine(_options.DataDir, "tidepaint.log"));
-
         InputScriptPlayer? script = null;
         InputScript? parsedScript = null;
         if (_options.InputScriptPath is { } scriptPath)
@@ -62,12 +59,32 @@ public sealed class DesktopApp
             try { parsedScript = InputScript.Load(scriptPath); }
             catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
             {
-                _error.WriteLine($"tidepaint: {e.Message}");
+                _error.WriteLine($"tidepaint: {Logger.Printable(e.Message, 300)}");
                 return ExitCodes.BadUsage;
             }
         }
 
-        var prefs = new PreferencesStore(_options.PrefsPath, log);
+        // Before anything is created on disk: a display the window library cannot open would crash the process.
+        var display = DisplayCheck.Probe();
+        if (display.Problem is { } noDisplay)
+        {
+            _error.WriteLine($"tidepaint: {noDisplay}");
+            return ExitCodes.NoDisplay;
+        }
+
+        using var log = new Logger();
+        string logPath = _options.LogFile ?? Path.Combine(_options.DataDir, "tidepaint.log");
+        log.OpenFile(logPath);
+        var (width, height) = FitToDisplay(_options.WindowWidth, _options.WindowHeight, display, log);
+
+        PreferencesStore prefs;
+        try { prefs = new PreferencesStore(_options.PrefsPath, log); }
+        catch (Exception e)
+        {
+            log.Failure("loading the preferences", null, e);
+            log.Error("preferences are kept in memory only for this run");
+            prefs = new PreferencesStore(log);
+        }
         using var runtime = new Runtime(prefs, log: log);
         // Every host draws the scene and delivers pointer events; the game adds its own systems.
         SceneRenderer.Install(runtime);
@@ -82,21 +99,16 @@ public sealed class DesktopApp
             registered = true;
             if (!runtime.Scenes.Exists(named))
             {
-                _error.WriteLine($"tidepaint: --scene: no scene named '{named}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+                _error.WriteLine($"tidepaint: --scene: no scene named '{Logger.Printable(named, 80)}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
                 return ExitCodes.BadUsage;
             }
-        }
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            _error.WriteLine($"tidepaint: {noDisplay}");
-            return ExitCodes.NoDisplay;
         }
 
         // Opening the window (a GL context) is a good part of the start-up, so meanwhile the game is set up and its
         // first scene built, the fonts are looked up and the audio device is opened. The window needs no runtime,
         // and the runtime is used by one thread at a time: the builder's, then after it ends this one.
-        runtime.Screen.Width = _options.WindowWidth;
-        runtime.Screen.Height = _options.WindowHeight;
+        runtime.Screen.Width = width;
+        runtime.Screen.Height = height;
         var text = new TextRasterizer(log);
         var fonts = Task.Run(() => text.Warm(Font.Default));
         var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
@@ -120,7 +132,7 @@ public sealed class DesktopApp
             catch (Exception e) { buildError = e; }
         }) { Name = "first scene" };
         build.Start();
-        var window = DesktopWindow.Open(_options.WindowWidth, _options.WindowHeight, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        var window = DesktopWindow.Open(width, height, _options.Fullscreen, DesktopWindow.Title, out var problem);
         build.Join();
         runtime.MakeCurrent();
         using var audio = audioOpening.GetAwaiter().GetResult();
@@ -153,7 +165,7 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            code = Loop(runtime, window, renderer, script, log);
+            code = Loop(runtime, window, renderer, script, log, logPath);
         }
         catch (Exception e)
         {
@@ -191,8 +203,20 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log)
+    /// <summary>
+    /// A window asked larger than the display is made to fit it (a huge one would take gigabytes and seconds a frame).
+    /// </summary>
+    public static (int Width, int Height) FitToDisplay(int width, int height, DisplayInfo display, Logger? log)
     {
+        if (display.Width <= 0 || display.Height <= 0 || (width <= display.Width && height <= display.Height)) return (width, height);
+        var fit = (Math.Min(width, display.Width), Math.Min(height, display.Height));
+        log?.Warning($"window {width}x{height} is larger than the display ({display.Width}x{display.Height}); opening {fit.Item1}x{fit.Item2}");
+        return fit;
+    }
+
+    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log, string logPath)
+    {
+        var guard = new FrameGuard(log);
         var clock = Stopwatch.StartNew();
         var awake = new ScreenAwake(log);
         bool paused = false, firstFrame = true;
@@ -220,30 +244,44 @@ public sealed class DesktopApp
 
             float dt = _options.FixedStep || firstFrame ? FixedDelta : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
-            UpdateScreen(runtime, window, renderer);
-            script?.Step(dt);
-            // A script's screenshot is of the picture as it stands when its line is reached: the last one drawn.
             bool shotsAfter = false;
-            if (script is { Screenshots.Count: > 0 })
+            guard.Run("frame", () =>
             {
-                if (last is not null) DrawAgain(renderer, last, script.Screenshots, log);
-                else shotsAfter = true; // nothing drawn yet: the first frame is the picture
-            }
-            runtime.Frame(dt);
-            awake.Update(runtime.Screen.NeverSleep);
-            last = DrawListOf(runtime);
+                UpdateScreen(runtime, window, renderer);
+                script?.Step(dt);
+                // A script's screenshot is of the picture as it stands when its line is reached: the last one drawn.
+                if (script is { Screenshots.Count: > 0 })
+                {
+                    if (last is not null) DrawAgain(renderer, last, script.Screenshots, log);
+                    else shotsAfter = true; // nothing drawn yet: the first frame is the picture
+                }
+                runtime.Frame(dt);
+                awake.Update(runtime.Screen.NeverSleep);
+                last = DrawListOf(runtime);
+            });
 
             Raylib.BeginDrawing();
-            if (last is not null) renderer.Draw(last);
-            else Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (shotsAfter)
-                foreach (var path in script!.Screenshots) Screenshot.Save(path, log);
+            guard.Run("drawing", () =>
+            {
+                if (last is not null) renderer.Draw(last);
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (shotsAfter)
+                    foreach (var path in script!.Screenshots) Screenshot.Save(path, log);
+            });
             frames++;
             bool done = runtime.QuitRequested || script?.QuitRequested == true
                         || (_options.ExitAfterFrames is { } n && frames >= n);
             if (done && _options.ScreenshotPath is { } shot) Screenshot.Save(shot, log);
             Raylib.EndDrawing();
-            AfterFrame?.Invoke(frames);
+            guard.Run("after the frame", () => AfterFrame?.Invoke(frames));
+            guard.EndFrame();
+            if (guard.GaveUp)
+            {
+                string message = guard.GiveUpMessage(logPath);
+                log.Error(message);
+                _error.WriteLine($"tidepaint: {message}");
+                return ExitCodes.Failure;
+            }
 
             if (firstFrame)
             {

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null, with one log line, when there is none (sound stays silent).</summary>
     public static RaylibAudioBackend? Open(Logger log)
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         log.Warning("no audio device could be opened; the game runs silent");

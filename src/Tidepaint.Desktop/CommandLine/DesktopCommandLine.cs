@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tidepaint.Desktop.Platform;
+using Tidepaint.Engine;
 
 namespace Tidepaint.Desktop.CommandLine;
 
@@ -82,6 +83,9 @@ public static class DesktopCommandLine
         {
             dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
+        // "--data-dir --window 640x360" must not make a folder named "--window".
+        foreach (var o in root.Options)
+            if (o.ValueType != typeof(bool) && o.Arity.MaximumNumberOfValues > 0) RefuseOptionAsValue(o);
         root.SetAction(r =>
         {
             var size = r.GetValue(window);
@@ -109,11 +113,21 @@ public static class DesktopCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"tidepaint: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"tidepaint: {Logger.Printable(e.Message, 300)}");
             error.WriteLine("Try 'tidepaint --help'.");
             return ExitCodes.BadUsage;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static void RefuseOptionAsValue(Option option)
+    {
+        // Validators run in the order added; this one first, so its message is the one given.
+        option.Validators.Insert(0, r =>
+        {
+            if (r.Tokens.Count > 0 && r.Tokens[0].Value is { } v && v.Length > 1 && v[0] == '-' && !char.IsDigit(v[1]))
+                r.AddError($"{option.Name} needs a value, but '{Logger.Printable(v, 60)}' is an option; put the value right after {option.Name}");
+        });
     }
 
     private static (int Width, int Height)? ParseWindowSize(ArgumentResult r)

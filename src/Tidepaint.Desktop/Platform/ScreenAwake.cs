@@ -21,7 +21,7 @@ public sealed unsafe class ScreenAwake
         if (!neverSleep || _handled) return;
         _handled = true;
         long window = OperatingSystem.IsLinux() ? (long)Raylib.GetWindowHandle() : 0;
-        string? tool = window != 0 ? FindOnPath("xdg-screensaver") : null;
+        string? tool = window != 0 ? ExecutableSearch.Find("xdg-screensaver") : null;
         if (tool is null)
         {
             _log.Info("the screen may still dim or lock: keeping it awake is not supported here");
@@ -36,8 +36,4 @@ public sealed unsafe class ScreenAwake
             _log.Info($"the screen may still dim or lock: {tool} failed ({e.Message})");
         }
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

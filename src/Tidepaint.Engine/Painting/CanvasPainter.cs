@@ -10,7 +10,9 @@ namespace Tidepaint.Engine.Painting;
 /// band's half-width from the path (a disc for a single point, a capsule per segment, so fast strokes leave no
 /// gaps); for the rectangle brush, inside or on the border of the rectangle at some point of the path.
 /// Each call writes every covered pixel once and marks the changed rectangle with <see cref="Texture2D.Apply(RectInt)"/>.
-/// No allocation happens per call once the buffers have grown to the stroke's size.
+/// No allocation happens per call once the buffers have grown to the stroke's size. Sizes are clamped to what covers
+/// the canvas (radii to its width plus height), and strokes are clipped to the canvas and the brush's reach around
+/// it, so far-off points and huge sizes paint what they reach of the canvas and nothing else.
 /// </summary>
 /// <example>
 /// <code>
@@ -27,13 +29,12 @@ public sealed class CanvasPainter
     private readonly RowSpans _edge = new();  // edge band (line-paint mode)
     private readonly RowSpans _inner = new(); // fully covered part of a shaded band
     private readonly PolylineBand _polyline = new();
-    private long[] _ux = new long[16];
-    private long[] _uy = new long[16];
-    private int _count;
+    private readonly StrokePoints _stroke = new();
     private TiledPicture? _pattern;
     private TiledPicture? _edgePicture;
     private int _dx0, _dy0, _dx1, _dy1;
     private int _edgeFrom = 1;
+    private int _brush, _rim, _rectW, _rectH; // sizes clamped to what covers the canvas
 
     /// <summary>The texture painted into; null until <see cref="SetSurface"/>.</summary>
     public Texture2D? Surface { get; private set; }
@@ -97,25 +98,25 @@ public sealed class CanvasPainter
     /// <summary>Paints one dab at a canvas point.</summary>
     public void Stamp(Vector2 point)
     {
-        _count = 0;
-        Push(point);
+        _stroke.Clear();
+        _stroke.Add(point);
         Paint();
     }
 
     /// <summary>Paints the stroke from one canvas point to another, covering the whole path between them.</summary>
     public void PaintLine(Vector2 from, Vector2 to)
     {
-        _count = 0;
-        Push(from);
-        Push(to);
+        _stroke.Clear();
+        _stroke.Add(from);
+        _stroke.Add(to);
         Paint();
     }
 
     /// <summary>Paints a polyline through the points (one point: a dab), writing each covered pixel once.</summary>
     public void PaintStroke(ReadOnlySpan<Vector2> points)
     {
-        _count = 0;
-        foreach (var p in points) Push(p);
+        _stroke.Clear();
+        foreach (var p in points) _stroke.Add(p);
         Paint();
     }
 
@@ -128,31 +129,27 @@ public sealed class CanvasPainter
     /// </summary>
     public void PaintStroke(ReadOnlySpan<Vector2> points, int edgeFrom)
     {
-        _count = 0;
-        foreach (var p in points) Push(p);
+        _stroke.Clear();
+        foreach (var p in points) _stroke.Add(p);
         _edgeFrom = Math.Max(1, edgeFrom);
         try { Paint(); }
         finally { _edgeFrom = 1; }
     }
 
-    private void Push(Vector2 p)
-    {
-        // Bad coordinates (NaN, infinity) are dropped rather than painted.
-        if (!Capsule.TrySnap(p, out long x, out long y)) return;
-        if (_count == _ux.Length)
-        {
-            Array.Resize(ref _ux, _count * 2);
-            Array.Resize(ref _uy, _count * 2);
-        }
-        _ux[_count] = x;
-        _uy[_count] = y;
-        _count++;
-    }
-
     private void Paint()
     {
         var canvas = Surface;
-        if (canvas is null || _count == 0) return;
+        if (canvas is null) return;
+        // A disc this wide covers the canvas from any point on it; larger sizes would only overflow the sums.
+        int cover = canvas.Width + canvas.Height;
+        _brush = Math.Clamp(BrushSize, 0, cover);
+        _rim = Math.Min(_brush + Math.Clamp(LineEdgeSize, 0, cover), cover);
+        _rectW = Math.Clamp(RectangleWidth, 0, 2 * cover);
+        _rectH = Math.Clamp(RectangleHeight, 0, 2 * cover);
+        // Past any brush's reach (with room for shading and for snapping the cut points), and wide enough that
+        // the points a pointer reaches on the screen are kept exactly as they are: only far-off points are cut.
+        _stroke.Clip(canvas.Width, canvas.Height, cover + 3, _edgeFrom);
+        if (_stroke.Count == 0) return;
         _dx0 = _dy0 = int.MaxValue;
         _dx1 = _dy1 = int.MinValue;
         if (LinePaint) PaintLineBands(canvas);
@@ -161,10 +158,8 @@ public sealed class CanvasPainter
         if (_dx0 <= _dx1) canvas.Apply(new RectInt(_dx0, _dy0, _dx1 - _dx0 + 1, _dy1 - _dy0 + 1));
     }
 
-    private int HalfPixels(int radius) => 2 * Math.Max(0, radius);
-
     private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1) =>
-        _polyline.Gather(spans, _ux.AsSpan(0, _count), _uy.AsSpan(0, _count), firstSegment,
+        _polyline.Gather(spans, _stroke.X.AsSpan(0, _stroke.Count), _stroke.Y.AsSpan(0, _stroke.Count), firstSegment,
             Capsule.RadiusUnits(radiusHalfPixels), width, VectorRows);
 
     // Compiled once, fully optimised: profile-guided recompilation laid the copy loop out badly in some
@@ -176,7 +171,7 @@ public sealed class CanvasPainter
         var edge = LineEdgeSize > 0 ? _edgePicture : null;
         if (pattern is null && edge is null) return;
         int w = canvas.Width;
-        int brush = HalfPixels(BrushSize), rim = HalfPixels(BrushSize + Math.Max(0, LineEdgeSize));
+        int brush = 2 * _brush, rim = 2 * _rim;
         if (AntiAlias)
         {
             if (edge is not null) PaintShaded(canvas, rim, edge, 0);
@@ -186,7 +181,8 @@ public sealed class CanvasPainter
         pattern?.Fit(w);
         edge?.Fit(w);
         if (pattern is not null) Gather(_band, brush, w);
-        if (edge is not null) Gather(_edge, rim, w, _edgeFrom);
+        // the edge band of segments that were clipped away lies off the canvas
+        if (edge is not null && (_stroke.Count == 1 || _stroke.EdgeFrom < _stroke.Count)) Gather(_edge, rim, w, _stroke.EdgeFrom);
         int r0 = Math.Min(_band.MinRow, _edge.MinRow), r1 = Math.Max(_band.MaxRow, _edge.MaxRow);
         for (int y = r0; y <= r1; y++)
         {
@@ -237,7 +233,7 @@ public sealed class CanvasPainter
 
     private void PaintCircle(Texture2D canvas)
     {
-        int radius = HalfPixels(BrushSize);
+        int radius = 2 * _brush;
         if (AntiAlias)
         {
             PaintShaded(canvas, radius, null, PaintColor.Packed);
@@ -249,10 +245,11 @@ public sealed class CanvasPainter
 
     private void PaintRectangle(Texture2D canvas)
     {
-        int w = Math.Clamp(RectangleWidth, 0, 2 * Capsule.Limit), h = Math.Clamp(RectangleHeight, 0, 2 * Capsule.Limit);
-        if (_count == 1) new SweptBox(_ux[0], _uy[0], _ux[0], _uy[0], w, h).AddRows(_band, canvas.Width);
-        for (int i = 1; i < _count; i++)
-            new SweptBox(_ux[i - 1], _uy[i - 1], _ux[i], _uy[i], w, h).AddRows(_band, canvas.Width);
+        int w = _rectW, h = _rectH;
+        long[] x = _stroke.X, y = _stroke.Y;
+        if (_stroke.Count == 1) new SweptBox(x[0], y[0], x[0], y[0], w, h).AddRows(_band, canvas.Width);
+        for (int i = 1; i < _stroke.Count; i++)
+            new SweptBox(x[i - 1], y[i - 1], x[i], y[i], w, h).AddRows(_band, canvas.Width);
         FillBand(canvas);
     }
 
@@ -313,11 +310,12 @@ public sealed class CanvasPainter
     private double NearestSquared(int x, int y, double reach)
     {
         double best = double.PositiveInfinity, cx = x + 0.5, cy = y + 0.5;
-        int last = Math.Max(1, _count - 1);
+        int count = _stroke.Count, last = Math.Max(1, count - 1);
+        long[] ux = _stroke.X, uy = _stroke.Y;
         for (int i = 0; i < last; i++)
         {
-            int b = Math.Min(i + 1, _count - 1);
-            var seg = new Capsule(_ux[i], _uy[i], _ux[b], _uy[b], 0);
+            int b = Math.Min(i + 1, count - 1);
+            var seg = new Capsule(ux[i], uy[i], ux[b], uy[b], 0);
             if (cx < Math.Min(seg.Ax, seg.Bx) - reach || cx > Math.Max(seg.Ax, seg.Bx) + reach ||
                 cy < Math.Min(seg.Ay, seg.By) - reach || cy > Math.Max(seg.Ay, seg.By) + reach) continue;
             best = Math.Min(best, seg.DistanceSquared(x, y));

@@ -51,7 +51,8 @@ internal readonly struct Capsule
     /// <summary>A radius given in half pixels, as sub-pixel units.</summary>
     public static long RadiusUnits(int halfPixels) => (long)Math.Clamp(halfPixels, 0, 2 * Limit) * (Sub / 2);
 
-    private static long Snap(double v) => (long)Math.Round(Math.Clamp(v, -Limit, Limit) * Sub);
+    /// <summary>A coordinate in pixels as sub-pixel units, clamped to ±<see cref="Limit"/>.</summary>
+    public static long Snap(double v) => (long)Math.Round(Math.Clamp(v, -Limit, Limit) * Sub);
 
     /// <summary>Whether the centre of pixel (x, y) is within the radius of the segment, decided exactly.</summary>
     public bool ContainsExact(int x, int y)

@@ -125,7 +125,9 @@ public sealed class TexturePainter : Behaviour
         _tail[_tailCount++] = p;
         _painter.PaintStroke(_tail.AsSpan(0, _tailCount), _tailCount - 1);
         // Keep the points within reach of the next segment's rim: rim plus groove width behind the newest point.
-        float reach = 2f * (Math.Max(0, BrushSize) + Math.Max(0, LineEdgeSize)) + 2f, run = 0;
+        // (the painter paints no wider than the canvas's width plus height, so the tail need not reach further)
+        long cover = _painter.Surface is { } s ? s.Width + s.Height : long.MaxValue;
+        float reach = 2f * Math.Min(Math.Max(0, BrushSize) + (long)Math.Max(0, LineEdgeSize), cover) + 2f, run = 0;
         int keep = _tailCount - 1;
         while (keep > 0 && run <= reach)
         {

@@ -199,10 +199,16 @@ public static class ArtNames
         public const string MainBackground = Folder + "/MainBackground";
         /// <summary>The wordmark again, for raw images (same picture as <see cref="Text.Logo"/>).</summary>
         public const string Logo = Folder + "/Logo";
-        /// <summary>The wave's visual: a tall foamy band, foam on its right (leading) side.</summary>
+        /// <summary>The wave's crest: a tall band of foam on deep water, foam on its right (leading) side.</summary>
         public const string Wave = Folder + "/Wave";
+        /// <summary>The sheet of sea water behind the crest: clear at the left, deep blue at the right edge.</summary>
+        public const string WaveWater = Folder + "/WaveWater";
+        /// <summary>Drops of spray flung ahead of the crest.</summary>
+        public const string WaveSpray = Folder + "/WaveSpray";
         /// <summary>The hint: a pointing hand with tap rings.</summary>
         public const string Hint = Folder + "/Hint";
+        /// <summary>The hint's glow ring round the wave button.</summary>
+        public const string HintRing = Folder + "/HintRing";
         /// <summary>
         /// Transition wipe threshold: R holds the mask value (G and B copy it, A is opaque). Values lie in
         /// [1/255, 254/255], highest at the left; the wipe shows where mask ≥ "_Cutoff", so it sweeps in from

@@ -37,6 +37,9 @@ public sealed class GameContent
     public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null) =>
         LoadInto(registry, cacheDir, log, null);
 
+    /// <summary>Generators run at once: each holds a few large working images, so more threads buy little speed for much memory.</summary>
+    internal static int GenerationThreads => Math.Clamp(Environment.ProcessorCount, 1, 4);
+
     /// <summary>As above, running only the jobs whose key passes <paramref name="onlyJobs"/> (tests use small ones).</summary>
     internal static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log, Func<string, bool>? onlyJobs)
     {
@@ -52,7 +55,7 @@ public sealed class GameContent
         var jobMs = new double[jobs.Count];
         string codeVersion = ContentVersion + "|" + typeof(GameContent).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = GenerationThreads }, i =>
         {
             long t0 = Stopwatch.GetTimestamp();
             try { RunJob(i); }
@@ -75,6 +78,9 @@ public sealed class GameContent
             try
             {
                 results[i] = job.Build();
+                // A generator leaves its large working images behind as garbage the collector would let pile up
+                // across jobs; collecting after each keeps a first start's peak near what the art itself needs.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
             catch (Exception e)
             {

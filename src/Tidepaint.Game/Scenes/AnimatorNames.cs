@@ -25,4 +25,12 @@ public static class AnimatorNames
     public const string DailyRewardArrival = "DailyRewardArrival";
     public const string DailyRewardDeparting = "DailyRewardDeparting";
     public const string DailyRewardDay = "DailyRewardDay";
+
+    // The wave.
+    /// <summary>Trigger of the water's animator: one wave rolls over the beach and back.</summary>
+    public const string WaterPlane = "WaterPlane";
+    /// <summary>States of the water, the crest's foam and the hint.</summary>
+    public const string Roll = "Roll";
+    public const string Heave = "Heave";
+    public const string Show = "Show";
 }

@@ -15,23 +15,26 @@ namespace Tidepaint.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene: the sand behind a square transparent canvas as wide as the window, and the
-/// interface: home button on the left, brush size and the draw/clear toggle on the right.
+/// interface: home and wave buttons on the left, brush size and the draw/clear toggle on the right, and the wave.
 /// </summary>
 internal static class GameplayContent
 {
     /// <summary>Brush-size slider range: thin grooves to a finger-wide trench.</summary>
     public const float BrushMin = 1f, BrushMax = 12f;
 
-    /// <summary>The main menu's two button columns pop away (scale to zero) when "MenuShown" is false.</summary>
+    /// <summary>Where the button columns stand (anchored to their edge) and where they wait off it, in interface units.</summary>
+    private const float ColumnHome = 95f, ColumnAway = 110f, ColumnWidth = 170f;
+
+    /// <summary>The main menu's two button columns slide off their edges when "MenuShown" is false, and back.</summary>
     private static readonly AnimatorController MainMenuController = AnimatorController.BoolSwitch(
         AnimatorNames.MenuShown,
         AnimatorNames.Hidden, new AnimationClip(AnimatorNames.Hidden)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(ColumnHome, 0)), (0.22f, new Vector2(-ColumnAway, 0), Ease.InQuad))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(-ColumnHome, 0)), (0.22f, new Vector2(ColumnAway, 0), Ease.InQuad)),
         AnimatorNames.Shown, new AnimationClip(AnimatorNames.Shown)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack)),
-        defaultValue: true);
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(-ColumnAway, 0)), (0.3f, new Vector2(ColumnHome, 0), Ease.OutBack))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(ColumnAway, 0)), (0.3f, new Vector2(-ColumnHome, 0), Ease.OutBack)),
+        blend: 0.08f, defaultValue: true);
 
     private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
     {
@@ -73,8 +76,13 @@ internal static class GameplayContent
         SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
         home.OnClick.AddListener(menu.ButtonClickSound);
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
+        var wave = WaveContent.Build(paintArea, mainMenu);
+        WaveContent.Button(left.Transform, menu, wave);
 
         var right = Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
+        var slide = mainMenu.AddComponent<MenuSlide>();
+        slide.columns = [left, right];
+        slide.homes = [left.AnchoredPosition, right.AnchoredPosition];
         var slider = BrushSlider(right.Transform);
         var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
         SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));
@@ -109,8 +117,8 @@ internal static class GameplayContent
         var rt = Ui.CreateElement(name, parent);
         rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(170, 0);
-        rt.AnchoredPosition = new Vector2(x == 0 ? 95 : -95, 0);
+        rt.SizeDelta = new Vector2(ColumnWidth, 0);
+        rt.AnchoredPosition = new Vector2(x == 0 ? ColumnHome : -ColumnHome, 0);
         return rt;
     }
 

@@ -38,6 +38,9 @@ public static class ObjectNames
     public const string MainMenu = "MainMenu";
     public const string MainMenuPath = Canvas + "/" + Menus + "/" + MainMenu;
     public const string LeftButtonsHolder = "LeftButtonsHolder";
+    /// <summary>The wave button, at the foot of the left column; its child "Hint" is the hint.</summary>
+    public const string ButtonWave = "ButtonWave";
+    public const string ButtonWavePath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonWave;
     public const string RightButtonsHolder = "RightButtonsHolder";
     public const string RightButtonsHolderPath = MainMenuPath + "/" + RightButtonsHolder;
     public const string TopLimit = "TopLimit";
@@ -55,8 +58,37 @@ public static class ObjectNames
     public const string PaintPanel = "PaintPanel";
     public const string PaintPanelPath = PaintArea + "/" + PaintPanel;
     public const string BackgroundPlane = "BackgroundPlane";
-    public const string WaterPlane = "WaterPlane";
     public const string EventManager = "EventManager";
+    /// <summary>The wave's manager; its child "WaveHolder" holds the water, hidden while no wave runs.</summary>
+    public const string WaveManager = "WaveManager";
+    public const string WaveHolder = "WaveHolder";
+    public const string WaveHolderPath = WaveManager + "/" + WaveHolder;
+    /// <summary>The water, below the holder; its animator plays one wave on the trigger of the same name.</summary>
+    public const string WaterPlane = "WaterPlane";
+
+    /// <summary>The water's rig, relative to "WaterPlane": the crest's leading edge and what rides on it.</summary>
+    public static class Wave
+    {
+        public const string Front = "Front";
+        /// <summary>The sheet of sea behind the crest.</summary>
+        public const string WaterPath = Front + "/Water";
+        /// <summary>The crest, kept in proportion at any window shape; its own animator heaves its foam.</summary>
+        public const string CrestPath = Front + "/Crest";
+        /// <summary>The eraser point the water carries.</summary>
+        public const string BrushPointPath = Front + "/BrushPoint";
+        /// <summary>The wave's trigger area.</summary>
+        public const string EdgePath = Front + "/Edge";
+
+        // Relative to the crest.
+        public const string FoamBack = "FoamBack";
+        public const string FoamFront = "FoamFront";
+        public static readonly ImmutableArray<string> Sprays = ["Spray0", "Spray1", "Spray2"];
+
+        // The hint, relative to the wave button.
+        public const string Hint = "Hint";
+        public const string HintHand = "Hand";
+        public const string HintRing = "Ring";
+    }
 
     // Pop-ups, children of "Canvas/PopUps".
     public const string PopUpMessage = "PopUpMessage";

@@ -31,6 +31,8 @@ public sealed class ExecutableTests : IDisposable
                 if (shot.GetPixel(x, y) != first) differing++;
         Assert.True(differing > 200, $"the screenshot is (nearly) one colour: {differing} sampled pixels differ from {first}");
         Assert.True(File.Exists(In("tidepaint.log")), "no log in the data folder");
+        // Without a sound card the sound library's own complaints stay off the terminal; our one line may remain.
+        Assert.DoesNotContain("ALSA lib", err);
     }
 
     [WindowFact]
@@ -57,16 +59,36 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("Exception", err + output);
     }
 
-    [Fact]
-    public void An_unknown_scene_or_a_bad_script_line_exits_2_before_any_window_opens()
+    [WindowFact]
+    public void An_unknown_scene_exits_2_before_any_window_opens()
     {
-        var (code, _, err) = TidepaintProcess.Run(["--data-dir", _dir.FullName, "--scene", "NoSuchScene"], NoDisplay);
+        var (code, _, err) = TidepaintProcess.Run(["--data-dir", _dir.FullName, "--scene", "NoSuchScene"]);
         Assert.Equal(ExitCodes.BadUsage, code);
         Assert.Contains("NoSuchScene", err);
+    }
 
-        File.WriteAllText(In("bad.txt"), "press 1 2\nwiggle\n");
-        (code, _, err) = TidepaintProcess.Run(["--data-dir", _dir.FullName, "--input-script", In("bad.txt")], NoDisplay);
+    [Fact]
+    public void A_bad_script_line_exits_2_and_its_control_codes_do_not_reach_the_terminal()
+    {
+        File.WriteAllText(In("bad.txt"), "press 1 2\nwiggle \u001b[2J\u001b]0;owned\u0007\n");
+        var (code, _, err) = TidepaintProcess.Run(["--data-dir", _dir.FullName, "--input-script", In("bad.txt")], NoDisplay);
         Assert.Equal(ExitCodes.BadUsage, code);
         Assert.Contains("bad.txt line 2", err);
+        Assert.DoesNotContain('\u001b', err);
+        Assert.DoesNotContain('\u0007', err);
+    }
+
+    [Theory]
+    [InlineData(":999", null, "cannot be opened")]
+    [InlineData(null, "wayland-0", "Wayland")]
+    public void A_display_that_cannot_be_opened_exits_3_with_one_line_before_creating_anything(string? display, string? wayland, string says)
+    {
+        string data = In("fresh-data");
+        var (code, output, err) = TidepaintProcess.Run(["--data-dir", data, "--exit-after-frames", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(code == ExitCodes.NoDisplay, $"exit {code}: {err}");
+        Assert.Contains(says, Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("Exception", err + output);
+        Assert.False(Directory.Exists(data), "the data folder was created before the display check");
     }
 }

@@ -69,6 +69,8 @@ public sealed class GameWindowTests : IDisposable
             "press 245 330", "release", "wait 2.5", $"screenshot {In("2-gameplay.png")}",
             "press 400 300", "move 520 340", "move 640 300", "move 760 360", "move 880 320", "release", "wait 0.2",
             $"screenshot {In("3-drawn.png")}",
+            "press 700 450", "move 1000 450", "move 1262 450", "wait 0.5", $"screenshot {In("3-away.png")}",
+            "release", "wait 0.6", $"screenshot {In("3-back.png")}",
             "press 95 80", "release", "wait 3", $"screenshot {In("4-home.png")}", "quit", ""));
         Assert.Contains("Scene loaded: LoadingScene", log);
         Assert.Contains("Scene loaded: Gameplay", log);
@@ -82,7 +84,14 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Changed(gameplay, drawn, new SKRectI(394, 294, 406, 306)) > 0.05, "the screenshot before the press already shows its dab");
         double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
         Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
-        Assert.True(Changed(drawn, gameplay, new SKRectI(200, 450, 1080, 600)) < 0.01, "drawing changed the picture away from the stroke");
+        Assert.True(Changed(drawn, gameplay, new SKRectI(200, 470, 1080, 600)) < 0.01, "drawing changed the picture away from the stroke");
+        // A stroke into the right edge band slides both button columns off their edges; the release brings them back.
+        using var away = Png(In("3-away.png"));
+        using var back = Png(In("3-back.png"));
+        var pencil = new SKRectI(1135, 580, 1235, 680);
+        var house = new SKRectI(45, 30, 145, 130);
+        Assert.True(Changed(drawn, away, pencil) > 0.3 && Changed(drawn, away, house) > 0.3, "the menu did not go away");
+        Assert.True(Changed(drawn, back, pencil) < 0.05 && Changed(drawn, back, house) < 0.05, "the menu did not come back");
         Assert.True(Changed(main, home, new SKRectI(200, 150, 1080, 550)) < 0.1, "home does not look like the main scene");
     }
 

@@ -64,6 +64,11 @@ public class DesktopCommandLineTests
     [InlineData("--date 2026-02-30", "2026-02-30")]
     [InlineData("--date 24.12.2026", "--date")]
     [InlineData("stray", "stray")]
+    [InlineData("--data-dir --window 640x360", "'--window' is an option")]
+    [InlineData("--scene --fixed-step", "'--fixed-step' is an option")]
+    [InlineData("--log-file --fullscreen", "'--fullscreen' is an option")]
+    [InlineData("--screenshot -h", "'-h' is an option")]
+    [InlineData("--cache-dir --data-dir d", "'--data-dir' is an option")]
     public void A_bad_option_is_named_and_exits_with_2_without_running(string args, string named)
     {
         var (code, o, err) = Parse(args.Split(' '));

@@ -43,8 +43,10 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
     [InlineData("")]
+    [InlineData("\"just a text\"")]
+    [InlineData("{\"ints\": {\"a\": 1}")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]")]
     public void A_corrupt_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -65,5 +67,118 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(p.HasKey("SoundOn"));
         Assert.True(p.Save());
         Assert.False(File.Exists(PrefsPath));
+    }
+
+    private static Logger QuietLog() => new() { ToConsole = false };
+
+    private string[] Aside() => Directory.GetFiles(_dir.FullName, "prefs.json.corrupt-*");
+
+    [Fact]
+    public void A_duplicate_key_keeps_the_good_keys_and_the_original_is_kept_aside()
+    {
+        const string content = "{\"ints\": {\"l4\": 1, \"SoundOn\": 0, \"l4\": 1}, \"strings\": {\"VremeQuit\": \"a\"}}";
+        File.WriteAllText(PrefsPath, content);
+        var log = QuietLog();
+        var p = new PreferencesStore(PrefsPath, log);
+        Assert.Equal((1, 0, "a"), (p.GetInt("l4"), p.GetInt("SoundOn", 1), p.GetString("VremeQuit")));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Aside())));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"l4\" is given twice"));
+    }
+
+    [Fact]
+    public void One_wrong_typed_value_drops_only_that_entry_and_the_next_save_keeps_every_good_key()
+    {
+        const string content = "{\"ints\": {\"l3\": 1, \"l4\": 1, \"l5\": 1, \"SoundOn\": \"x\", \"MusicOn\": 99999999999, \"LevelReward\": 2.5},"
+                               + " \"strings\": {\"VremeQuit\": 7, \"note\": \"kept\"}}";
+        File.WriteAllText(PrefsPath, content);
+        var log = QuietLog();
+        var p = new PreferencesStore(PrefsPath, log);
+        Assert.Equal([1, 1, 1], new[] { p.GetInt("l3"), p.GetInt("l4"), p.GetInt("l5") });
+        Assert.False(p.HasKey("SoundOn") || p.HasKey("MusicOn") || p.HasKey("LevelReward") || p.HasKey("VremeQuit"));
+        Assert.Equal("kept", p.GetString("note"));
+        Assert.True(p.Save());
+        var q = new PreferencesStore(PrefsPath, QuietLog());
+        Assert.Equal([1, 1, 1], new[] { q.GetInt("l3"), q.GetInt("l4"), q.GetInt("l5") });
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Aside())));
+        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error).Text;
+        Assert.Contains("\"SoundOn\" is not a whole number", line);
+        Assert.Contains("\"VremeQuit\" is not a text", line);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_cap_is_kept_aside_unread_and_saving_works_again()
+    {
+        // Well-formed, but no preferences file of ours is anywhere near this size.
+        File.WriteAllText(PrefsPath, $"{{\"ints\": {{\"l4\": 1}}, \"strings\": {{\"pad\": \"{new string('x', (int)PreferencesStore.MaxFileBytes)}\"}}}}");
+        var p = new PreferencesStore(PrefsPath, QuietLog());
+        Assert.Single(Aside());
+        Assert.False(p.HasKey("l4"));
+        p.SetInt("SoundOn", 1);
+        Assert.True(p.Save());
+        Assert.Equal(1, new PreferencesStore(PrefsPath).GetInt("SoundOn"));
+    }
+
+    [Fact]
+    public void Two_damaged_loads_in_one_second_keep_both_originals()
+    {
+        File.WriteAllText(PrefsPath, "{ first");
+        _ = new PreferencesStore(PrefsPath, QuietLog());
+        File.WriteAllText(PrefsPath, "{ second");
+        _ = new PreferencesStore(PrefsPath, QuietLog());
+        Assert.Equal(["{ first", "{ second"], Aside().Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void A_file_held_by_another_instance_is_read_once_it_is_free_never_taken_for_damage()
+    {
+        var p = new PreferencesStore(PrefsPath);
+        p.SetInt("l7", 1);
+        p.Save();
+        var held = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(60);
+            held.Dispose();
+        });
+        release.Start();
+        var q = new PreferencesStore(PrefsPath, QuietLog());
+        release.Join();
+        Assert.Equal(1, q.GetInt("l7"));
+        Assert.Empty(Aside());
+    }
+
+    [Fact]
+    public void Two_instances_saving_at_once_never_damage_the_file_for_a_third_that_reads()
+    {
+        var seed = new PreferencesStore(PrefsPath);
+        seed.SetInt("l3", 1);
+        seed.Save();
+        bool stop = false;
+        var writers = Enumerable.Range(0, 2).Select(w => new Thread(() =>
+        {
+            var s = new PreferencesStore(PrefsPath, QuietLog());
+            for (int i = 0; !Volatile.Read(ref stop); i++)
+            {
+                s.SetInt("l3", 1);
+                s.SetInt($"w{w}", i);
+                s.Save();
+            }
+        })).ToArray();
+        foreach (var t in writers) t.Start();
+        int loads = 0;
+        var started = DateTime.UtcNow;
+        while (DateTime.UtcNow - started < TimeSpan.FromMilliseconds(400))
+        {
+            var log = QuietLog();
+            var r = new PreferencesStore(PrefsPath, log);
+            Assert.Equal(1, r.GetInt("l3"));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+            loads++;
+        }
+        Volatile.Write(ref stop, true);
+        foreach (var t in writers) t.Join();
+        Assert.Empty(Aside());
+        Assert.Empty(Directory.GetFiles(_dir.FullName, "*.tmp"));
+        Assert.True(loads > 10);
     }
 }

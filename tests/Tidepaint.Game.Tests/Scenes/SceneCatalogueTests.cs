@@ -23,7 +23,6 @@ public class SceneCatalogueTests : SceneTestBase
         nameof(ObjectNames.StickersHolderPath),
         nameof(ObjectNames.TabHighlightPath),
         nameof(ObjectNames.ItemsSelectExit),
-        nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
         nameof(Tags.Sticker),
         nameof(Tags.Trash),
