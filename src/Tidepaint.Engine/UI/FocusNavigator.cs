@@ -10,13 +10,14 @@ public sealed class DefaultFocus : Behaviour
 }
 
 /// <summary>
-/// Keyboard and gamepad focus for buttons, as a <see cref="FramePhase.Input"/> system: Tab / Shift+Tab (the gamepad's
-/// shoulder buttons) move a focus among the buttons a finger could press now, in reading order; Enter (gamepad A
-/// while the focus shows) taps the focused button through the <see cref="KeyPointer"/>, so it acts exactly as a finger
-/// would. A button counts when it is active, interactable, of a size that can be pressed, and is what a tap at its
-/// centre reaches (so nothing hidden, disabled or under a pop-up). Focus starts on a <see cref="DefaultFocus"/> button
-/// where the screen has one, else the first; it moves on by itself when its button goes away or is covered, and it
-/// hides when the pointer or the mouse is used.
+/// Keyboard and gamepad focus for what a finger can tap, as a <see cref="FramePhase.Input"/> system: Tab / Shift+Tab
+/// (the gamepad's shoulder buttons) move a focus among the interface elements a tap would act on now (buttons, and
+/// anything else that handles taps, such as a padlock), in reading order; Enter (gamepad A while the focus shows)
+/// taps the focused one through the <see cref="KeyPointer"/>, so it acts exactly as a finger would. An element counts
+/// when it is active, its tap handler enabled (a button also interactable), of a size that can be pressed, and it is
+/// what a tap at its centre reaches (so nothing hidden, disabled or under a pop-up). Focus starts on a
+/// <see cref="DefaultFocus"/> element where the screen has one, else the first; it moves on by itself when its element
+/// goes away or is covered, and it hides when the pointer or the mouse is used.
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
@@ -32,7 +33,7 @@ public sealed class FocusNavigator : IFrameSystem
     public const string GamepadPress = "GamepadA";
 
     private readonly PointerDispatcher _pointer;
-    private readonly List<(Button Button, Vector2 Centre, Rect Screen)> _candidates = new();
+    private readonly List<(GameObject Target, Vector2 Centre, Rect Screen)> _candidates = new();
     private int _sinceCoverCheck;
 
     private FocusNavigator(PointerDispatcher pointer, KeyPointer keys)
@@ -63,8 +64,8 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The key pointer this focus taps through.</summary>
     public KeyPointer Keys { get; }
 
-    /// <summary>The focused button; null when none.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The focused element; null when none.</summary>
+    public GameObject? Focused { get; private set; }
 
     /// <summary>Whether the focus shows (the game draws a ring round <see cref="FocusedScreenRect"/>).</summary>
     public bool Visible { get; private set; }
@@ -72,11 +73,11 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The focused button's rectangle on screen (pixels, origin bottom-left), as last laid out.</summary>
     public Rect FocusedScreenRect => Focused is { } b && ScreenRect(b, out var r) ? r : default;
 
-    /// <summary>The buttons focus would visit now, in reading order.</summary>
-    public IReadOnlyList<Button> Candidates(Runtime runtime)
+    /// <summary>The elements focus would visit now, in reading order.</summary>
+    public IReadOnlyList<GameObject> Candidates(Runtime runtime)
     {
         Gather(runtime);
-        return _candidates.Select(c => c.Button).ToList();
+        return _candidates.Select(c => c.Target).ToList();
     }
 
     void IFrameSystem.Step(Runtime runtime)
@@ -92,7 +93,7 @@ public sealed class FocusNavigator : IFrameSystem
         {
             Gather(runtime);
             int at = Visible ? IndexOf(Focused) : -1;
-            Focused = at < 0 ? Preferred() : _candidates[(at + (next ? 1 : _candidates.Count - 1)) % _candidates.Count].Button;
+            Focused = at < 0 ? Preferred() : _candidates[(at + (next ? 1 : _candidates.Count - 1)) % _candidates.Count].Target;
             Visible = Focused is not null;
             _sinceCoverCheck = 0;
         }
@@ -106,7 +107,7 @@ public sealed class FocusNavigator : IFrameSystem
         if (press && Visible && Focused is { } b && ScreenRect(b, out var rect)) Keys.TapAt(rect.Center);
     }
 
-    /// <summary>Whether the focused button can still be pressed; whether it is covered is checked every few frames.</summary>
+    /// <summary>Whether the focused element can still be tapped; whether it is covered is checked every few frames.</summary>
     private bool StillThere(Runtime runtime)
     {
         if (Focused is not { } b || !Pressable(b, out var rect)) return false;
@@ -123,9 +124,8 @@ public sealed class FocusNavigator : IFrameSystem
         var screen = new Rect(0, 0, runtime.Screen.Width, runtime.Screen.Height);
         foreach (var go in runtime.AllObjects())
         {
-            var b = go.GetComponent<Button>();
-            if (b is null || !Pressable(b, out var rect) || !screen.Contains(rect.Center) || !Reaches(b, rect.Center)) continue;
-            _candidates.Add((b, rect.Center, rect));
+            if (!Pressable(go, out var rect) || !screen.Contains(rect.Center) || !Reaches(go, rect.Center)) continue;
+            _candidates.Add((go, rect.Center, rect));
         }
         SortReadingOrder();
     }
@@ -134,7 +134,7 @@ public sealed class FocusNavigator : IFrameSystem
     private void SortReadingOrder()
     {
         _candidates.Sort((a, c) => c.Centre.Y.CompareTo(a.Centre.Y));
-        var rows = new List<List<(Button Button, Vector2 Centre, Rect Screen)>>();
+        var rows = new List<List<(GameObject Target, Vector2 Centre, Rect Screen)>>();
         foreach (var c in _candidates)
         {
             var row = rows.Count > 0 ? rows[^1] : null;
@@ -146,40 +146,44 @@ public sealed class FocusNavigator : IFrameSystem
         foreach (var row in rows) _candidates.AddRange(row.OrderBy(c => c.Centre.X));
     }
 
-    private Button? Preferred()
+    private GameObject? Preferred()
     {
         foreach (var c in _candidates)
-            if (c.Button.GameObject.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return c.Button;
-        return _candidates.Count > 0 ? _candidates[0].Button : null;
+            if (c.Target.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return c.Target;
+        return _candidates.Count > 0 ? _candidates[0].Target : null;
     }
 
-    private int IndexOf(Button? b)
+    private int IndexOf(GameObject? target)
     {
         for (int i = 0; i < _candidates.Count; i++)
-            if (ReferenceEquals(_candidates[i].Button, b)) return i;
+            if (ReferenceEquals(_candidates[i].Target, target)) return i;
         return -1;
     }
 
-    private static bool Pressable(Button b, out Rect rect)
+    /// <summary>An element a tap acts on: an enabled tap handler (an interactable one, for a button) on an active object.</summary>
+    private static bool Pressable(GameObject go, out Rect rect)
     {
         rect = default;
-        return !b.IsDestroyed && b.IsActiveAndEnabled && b.Interactable && ScreenRect(b, out rect)
-               && rect.Width >= MinSize && rect.Height >= MinSize;
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        bool taps = false;
+        foreach (var b in go.Behaviours)
+            if (b is IPointerTapHandler && b.IsActiveAndEnabled && (b is not Button button || button.Interactable)) taps = true;
+        return taps && ScreenRect(go, out rect) && rect.Width >= MinSize && rect.Height >= MinSize;
     }
 
-    /// <summary>Whether a tap at the point reaches the button: the topmost target there is the button or a part of it.</summary>
-    private bool Reaches(Button b, Vector2 point)
+    /// <summary>Whether a tap at the point reaches the element: the topmost target there is the element or a part of it.</summary>
+    private bool Reaches(GameObject target, Vector2 point)
     {
         var hit = _pointer.Renderer.Raycast(point, out _);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t.GameObject, b.GameObject)) return true;
+            if (ReferenceEquals(t.GameObject, target)) return true;
         return false;
     }
 
-    private static bool ScreenRect(Button b, out Rect rect)
+    private static bool ScreenRect(GameObject go, out Rect rect)
     {
         rect = default;
-        if (b.IsDestroyed || b.GameObject.GetComponent<RectTransform>() is not { } rt) return false;
+        if (go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) return false;
         var r = rt.Rect;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

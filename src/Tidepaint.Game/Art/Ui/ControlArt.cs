@@ -28,9 +28,9 @@ internal static class ControlArt
             """, 9), 128, 128);
         yield return LockOverlay();
         yield return new(ArtNames.Controls.FocusRing, Doc(128, 128, """
-            <rect x="8" y="8" width="112" height="112" rx="38" fill="none" stroke="#FFF3A0" stroke-opacity="0.6" stroke-width="16"/>
-            <rect x="14" y="14" width="100" height="100" rx="32" fill="none" stroke-width="15"/>
-            <rect x="14" y="14" width="100" height="100" rx="32" fill="none" stroke="#FFD23F" stroke-width="8"/>
+            <rect x="14" y="14" width="100" height="100" rx="34" fill="none" stroke="#FFF3A0" stroke-opacity="0.6" stroke-width="18"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke-width="15"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke="#FFD23F" stroke-width="9"/>
             """), 128, 128, new Vector4(46, 46, 46, 46));
         yield return new(ArtNames.Controls.KeyPointer, Doc(128, 128, """
             <circle cx="64" cy="64" r="58" fill="#FFF3A0" fill-opacity="0.35" stroke="none"/>
