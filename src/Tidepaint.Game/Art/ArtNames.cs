@@ -52,6 +52,9 @@ public static class ArtNames
     {
         public const string Folder = "Stickers";
 
+        /// <summary>Sticker pictures are 256 pixels square; at this density a placed sticker is a fifth of the screen high.</summary>
+        public const float PixelsPerUnit = 72f;
+
         /// <summary>Group names in tab order (folder names are the group indices).</summary>
         public static readonly string[] GroupNames = ["SeaLife", "Beach", "StarsAndShapes", "Treats"];
 
@@ -86,6 +89,9 @@ public static class ArtNames
         public const string Back = Folder + "/Back";
         public const string Home = Folder + "/Home";
         public const string Trash = Folder + "/Trash";
+        /// <summary>The trash bin in two parts, drawn in the same square: the can, and the lid that opens.</summary>
+        public const string TrashCan = Folder + "/TrashCan";
+        public const string TrashLid = Folder + "/TrashLid";
         public const string Done = Folder + "/Done";
         public const string Enlarge = Folder + "/Enlarge";
         public const string Shrink = Folder + "/Shrink";
@@ -137,6 +143,9 @@ public static class ArtNames
         public const string KeyPointer = Folder + "/KeyPointer";
         /// <summary>The frame drawn round the selected sticker.</summary>
         public const string StickerFrame = Folder + "/StickerFrame";
+
+        /// <summary>The frame's density: at frame scale 1.25 × picture scale it rings the sticker with a little room.</summary>
+        public const float StickerFramePixelsPerUnit = 80f;
         /// <summary>Highlight behind the chosen sticker-group tab.</summary>
         public const string TabHighlight = Folder + "/TabHighlight";
         /// <summary>A day of the reward calendar, and the mark laid on a reached day.</summary>

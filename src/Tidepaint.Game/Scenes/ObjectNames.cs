@@ -48,10 +48,22 @@ public static class ObjectNames
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
     public const string LoadingMenu = "LoadingMenu";
     public const string ItemsSelect = "ItemsSelect";
-    public const string StickersHolderPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/StickersHolder";
-    public const string TabHighlightPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/SelectButtonsHolder/ButtonBg";
+    /// <summary>The sticker menu's groups, one per tab, and the tab column with the highlight behind the chosen tab.</summary>
+    public const string StickersHolder = "StickersHolder";
+    public const string SelectButtonsHolder = "SelectButtonsHolder";
+    public const string ButtonBg = "ButtonBg";
+    public const string StickersHolderPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/" + StickersHolder;
+    public const string TabHighlightPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/" + SelectButtonsHolder + "/" + ButtonBg;
     /// <summary>The sticker menu's close button, relative to the menu.</summary>
     public const string ItemsSelectExit = PopUp.AnimationHolder + "/" + PopUp.ButtonExit;
+    /// <summary>The sticker menu and the main menu, relative to the menu manager's canvas.</summary>
+    public const string ItemsSelectFromCanvas = Menus + "/" + ItemsSelect;
+    public const string MainMenuFromCanvas = Menus + "/" + MainMenu;
+    /// <summary>The sticker edit bar, in place of the main menu while a sticker is edited.</summary>
+    public const string StickerNav = "StickerNav";
+    public const string StickerNavPath = Canvas + "/" + Menus + "/" + StickerNav;
+    /// <summary>The trash area on the edit bar.</summary>
+    public const string TrashArea = "Trash";
 
     // The gameplay scene's world.
     public const string PaintArea = "PaintArea";
@@ -90,12 +102,46 @@ public static class ObjectNames
         public const string HintRing = "Ring";
     }
 
+    /// <summary>The edit bar's buttons, relative to the bar: its columns hold the six buttons, the trash sits between them.</summary>
+    public static class EditBar
+    {
+        public const string ScaleUp = LeftButtonsHolder + "/ButtonScaleUp";
+        public const string ScaleDown = LeftButtonsHolder + "/ButtonScaleDown";
+        public const string Delete = LeftButtonsHolder + "/ButtonDelete";
+        public const string RotateLeft = RightButtonsHolder + "/ButtonRotateLeft";
+        public const string RotateRight = RightButtonsHolder + "/ButtonRotateRight";
+        public const string Done = RightButtonsHolder + "/ButtonDone";
+        public static readonly ImmutableArray<string> Buttons = [ScaleUp, ScaleDown, Delete, RotateLeft, RotateRight, Done];
+
+        /// <summary>The button's own name, the last part of its path.</summary>
+        public static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
+    }
+
+    /// <summary>The main menu's sticker button, relative to the main menu.</summary>
+    public const string ButtonStickers = LeftButtonsHolder + "/ButtonStickers";
+
+    /// <summary>A placed sticker's parts, children of "PaintArea"; the sticker code finds them by child index.</summary>
+    public static class Sticker
+    {
+        public const string Root = "Sticker";
+        /// <summary>Child 0: the selection frame.</summary>
+        public const string Frame = "Frame";
+        /// <summary>Child 1: the holder the wave's animations move; child 1/0 the rotation pivot, 1/0/0 the picture.</summary>
+        public const string Holder = "Holder";
+        public const string Pivot = "Pivot";
+        public const string Image = "Image";
+        public const string ImagePath = Holder + "/" + Pivot + "/" + Image;
+    }
+
     // Pop-ups, children of "Canvas/PopUps".
     public const string PopUpMessage = "PopUpMessage";
     public const string PopUpDialog = "PopUpDialog";
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
+
+    /// <summary>Child 0 of every sand and sticker button: its padlock.</summary>
+    public const string Lock = "Lock";
 
     // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
     public const string ParentsGate = "ParentsGate";

@@ -3,14 +3,17 @@ using Tidepaint.Engine.Assets;
 using Tidepaint.Game.Art.Core;
 using Tidepaint.Game.Art.Sands;
 
-namespace Tidepaint.Game.Art;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Ui;
+
+namespace Tidepaint.Bench;
 
 /// <summary>
 /// One big PNG of all the game's art, for looking at it: every sand with a sample stroke, stickers,
 /// icons on their buttons, panels stretched by their nine-slice borders, text pictures in both
 /// languages, backgrounds, the wave, the hint and the wipe at a few thresholds.
 /// </summary>
-public static class ContactSheet
+internal static class ContactSheet
 {
     private const int Width = 2400;
     private static readonly SKColor Paper = SKColor.Parse("#FFF8EC");
@@ -107,7 +110,7 @@ public static class ContactSheet
 
     private static void DrawIcons(SKCanvas c, Sheet s)
     {
-        var icons = Ui.IconArt.All;
+        var icons = IconArt.All;
         const int per = 17;
         for (int i = 0; i < icons.Length; i++)
         {
