@@ -230,6 +230,9 @@ public static class ObjectNames
     {
         /// <summary>The cover with the logo shown while a domestic build starts.</summary>
         public const string Image = "Image";
+        /// <summary>The healthy-play notice on the cover, and the marker that shows it in domestic builds.</summary>
+        public const string HealthNotice = "HealthNotice";
+        public const string Guonei = "Guonei";
         public const string ADTest = "ADTest";
         public const string BannerTest = "bannerTest";
 

@@ -47,7 +47,7 @@ internal static class StickerContent
 
     /// <summary>
     /// The wave's two looks for a sticker, on its holder (child 1), which no code moves: a lift and a gentle bob,
-    /// and a drift off to the right with a turn and a fade.
+    /// and a drift off to the left, out to sea with the water drawing back, with a turn and a fade.
     /// </summary>
     public static readonly AnimatorController StickerController = AnimatorController.Build("Sticker", c =>
     {
@@ -65,10 +65,11 @@ internal static class StickerContent
             .Scale(holder, (0f, new Vector3(1.08f, 1.08f, 1)))
             .Rotation(holder, (0f, -4f), (0.7f, 4f, Ease.InOutQuad), (1.4f, -4f, Ease.InOutQuad)));
         var wash = c.State(AnimatorNames.WashAway, new AnimationClip(AnimatorNames.WashAway)
-            .Position(holder, (0f, lifted), (1.4f, new Vector3(4.5f, 1.2f, 0), Ease.InQuad))
-            .Rotation(holder, (0f, 0f), (1.4f, 30f, Ease.InQuad))
-            .Alpha(image, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad))
-            .Alpha(frame, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad)));
+            // Snatched by the water drawing back, out to sea (the sea lies to the left), fading as it goes.
+            .Position(holder, (0f, lifted), (1.1f, new Vector3(-7f, 1f, 0), Ease.OutQuad))
+            .Rotation(holder, (0f, 0f), (1.1f, 40f, Ease.OutQuad))
+            .Alpha(image, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad))
+            .Alpha(frame, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad)));
         c.DefaultState(still);
         still.To(lift).OnTrigger(AnimatorNames.StickerFloat);
         lift.To(bob).AtClipEnd();
