@@ -47,7 +47,7 @@ internal static class StickerContent
 
     /// <summary>
     /// A sticker's looks, on its holder (child 1), which no code moves: it pops in when placed; the wave lifts it
-    /// into a gentle bob, then drifts it off to the right with a turn and a fade.
+    /// into a gentle bob, then drifts it off to the left, out to sea with the water drawing back, with a turn and a fade.
     /// </summary>
     public static readonly AnimatorController StickerController = AnimatorController.Build("Sticker", c =>
     {
@@ -68,10 +68,11 @@ internal static class StickerContent
             .Scale(holder, (0f, new Vector3(1.08f, 1.08f, 1)))
             .Rotation(holder, (0f, -4f), (0.7f, 4f, Ease.InOutQuad), (1.4f, -4f, Ease.InOutQuad)));
         var wash = c.State(AnimatorNames.WashAway, new AnimationClip(AnimatorNames.WashAway)
-            .Position(holder, (0f, lifted), (1.4f, new Vector3(4.5f, 1.2f, 0), Ease.InQuad))
-            .Rotation(holder, (0f, 0f), (1.4f, 30f, Ease.InQuad))
-            .Alpha(image, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad))
-            .Alpha(frame, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad)));
+            // Snatched by the water drawing back, out to sea (the sea lies to the left), fading as it goes.
+            .Position(holder, (0f, lifted), (1.1f, new Vector3(-7f, 1f, 0), Ease.OutQuad))
+            .Rotation(holder, (0f, 0f), (1.1f, 40f, Ease.OutQuad))
+            .Alpha(image, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad))
+            .Alpha(frame, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad)));
         c.DefaultState(arrive);
         arrive.To(lift).OnTrigger(AnimatorNames.StickerFloat);
         arrive.To(still).AtClipEnd();

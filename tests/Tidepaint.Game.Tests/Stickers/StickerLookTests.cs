@@ -36,7 +36,7 @@ public class StickerLookTests : StickerTestBase
 
         animator.SetTrigger(AnimatorNames.StickerWashAway);
         Run(1.6f);
-        Assert.True(Holder(sticker).LocalPosition.X > 3f, "the sticker did not drift away");
+        Assert.True(MathF.Abs(Holder(sticker).LocalPosition.X) > 3f, "the sticker did not drift away");
         Assert.Equal(0f, ImageRenderer(sticker).Color.A, 2);
         // The layout the code relies on is untouched.
         Assert.Equal(StickerContent.ImageScale, Image(sticker).LocalScale.X, 4);
