@@ -28,6 +28,7 @@ internal static class BootScene
         BuildLanguageManager();
         BuildWipe(scene);
         BuildSoundManager();
+        BuildKeyControl();
 
         // The first scene's control: an animation event leaves for the splash screen.
         var intro = new GameObject(ObjectNames.IntroLoading);
@@ -105,6 +106,20 @@ internal static class BootScene
             registry.Load<Sprite>(ArtNames.Textures.WipeMask)?.Texture);
         mesh.Material.SetFloat(Material.CutoffProperty, 1f);
         screen.SetActive(false);
+    }
+
+    /// <summary>Over everything, the drawn key pointer and focus ring; they never take a touch.</summary>
+    private static void BuildKeyControl()
+    {
+        var canvas = SceneKit.Canvas(ObjectNames.KeyControl, order: 300);
+        canvas.SortingLayerName = SortingLayer.Overlay;
+        var overlay = canvas.GameObject.AddComponent<KeyControlOverlay>();
+        var ring = SceneKit.Picture(ObjectNames.FocusRing, canvas.Transform, ArtNames.Controls.FocusRing);
+        ring.Type = ImageType.Sliced;
+        var pointer = SceneKit.Picture(ObjectNames.KeyPointer, canvas.Transform, ArtNames.Controls.KeyPointer);
+        foreach (var img in new[] { ring, pointer }) img.GameObject.SetActive(false);
+        overlay.focusRing = ring;
+        overlay.keyPointer = pointer;
     }
 
     private static void BuildSoundManager()

@@ -19,6 +19,10 @@ public static class ObjectNames
     public const string SoundManager = "SoundManager";
     public const string IntroLoading = "IntroLoading";
     public const string LanguageManager = "LanguageManager";
+    /// <summary>The canvas that shows the key pointer and the focus ring over everything.</summary>
+    public const string KeyControl = "KeyControl";
+    public const string FocusRing = "FocusRing";
+    public const string KeyPointer = "KeyPointer";
 
     // The splash screen.
     public const string ProgressBar = "ProgressBar";
