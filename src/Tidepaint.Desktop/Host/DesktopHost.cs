@@ -24,6 +24,8 @@ public sealed class DesktopHost : IHostBridge, IBuildSettings
 
     public gnhw Market => Settings.Market;
 
+    public string? StoreUrl => Settings.StoreUrl;
+
     public void OpenUrl(string url) => SystemBrowser.Open(url);
 
     /// <summary>The class name the game's advert manager calls.</summary>

@@ -21,9 +21,12 @@ public class RateTests : SceneTestBase
 
     private bool Lit(int n) => Star(n).Transform.Find($"Star{n}")!.GameObject.GetComponent<Image>()!.Enabled;
 
-    /// <summary>Opens the main scene with the rate prompt on screen (the third start).</summary>
-    private void OfferThePrompt()
+    private const string StorePage = "https://example.org/tidepaint";
+
+    /// <summary>Opens the main scene with the rate prompt on screen (the third start); the build names a store page unless told otherwise.</summary>
+    private void OfferThePrompt(string? storeUrl = StorePage)
     {
+        Host.StoreUrl = storeUrl;
         UsePreferencesFile(TempPrefsFile());
         Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
         BootToMainScene(SplashDt);
@@ -49,6 +52,7 @@ public class RateTests : SceneTestBase
                 opened += Opened.Count;
                 Restart(prefs);
             }
+            Host.StoreUrl = StorePage;
             BootToMainScene(SplashDt);
             Rt.Frame(Dt);
             if (!Offered)
@@ -134,6 +138,37 @@ public class RateTests : SceneTestBase
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    public void With_no_store_page_a_star_thanks_the_rater_and_opens_nothing(string? storeUrl)
+    {
+        OfferThePrompt(storeUrl);
+        Host.Clear();
+        Tap(Star(5));
+        Assert.True(Lit(5));
+        Assert.Null(ParentsGate.Current is { IsOpen: true } ? ParentsGate.Current : null);
+        Assert.Contains(Host.Calls, c => c.Method == "androidToast" && c.Args is [string t] && t == Rate.ThanksText(false));
+        Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+        Run(1f);
+        Assert.False(RatePopUp.ActiveSelf);
+        Assert.Empty(Opened);
+    }
+
+    [Fact]
+    public void The_prompt_has_one_cross_the_decline_is_a_word()
+    {
+        OfferThePrompt();
+        var cross = Rt.Resources.Load<Tidepaint.Engine.Assets.Sprite>(Tidepaint.Game.Art.ArtNames.Icons.Close);
+        Assert.NotNull(cross);
+        Assert.Equal(1, Below(RatePopUp.Transform).Count(t => t.GameObject.GetComponent<Image>()?.Sprite == cross));
+        Assert.Equal("No, thanks", RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject.GetComponentInChildren<Text>(true)!.Value);
+    }
+
+    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
     [Fact]
     public void Declining_records_the_answer_hides_at_once_and_never_opens_the_store_page()
