@@ -18,6 +18,7 @@ public sealed class DesktopHost : IHostBridge, IBuildSettings
     {
         _runtime = runtime;
         Settings = settings;
+        runtime.AddSystem(FramePhase.Input, new HostBackKey(() => _overlay));
     }
 
     public HostSettings Settings { get; }

@@ -33,7 +33,8 @@ public interface IFrameSystem
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    // copied on change, so a system added or removed while its phase runs counts from the next step
+    private readonly Dictionary<FramePhase, IFrameSystem[]> _systems = new();
     private bool _paused;
 
     /// <summary>Creates a runtime and makes it current on this thread.</summary>
@@ -51,7 +52,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
-        foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = new List<IFrameSystem>();
+        foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = [];
         _current = this;
     }
 
@@ -99,7 +100,24 @@ public sealed class Runtime : IDisposable
     internal Scene SceneForNewObjects => Scenes.Building ?? Scenes.Active;
 
     /// <summary>Adds a subsystem stepped at <paramref name="phase"/> every frame.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _systems[phase] = [.. _systems[phase], system];
+    }
+
+    /// <summary>Stops stepping a subsystem added with <see cref="AddSystem"/>; false when it was not there.</summary>
+    public bool RemoveSystem(IFrameSystem system)
+    {
+        foreach (var (phase, list) in _systems)
+        {
+            int i = Array.IndexOf(list, system);
+            if (i < 0) continue;
+            _systems[phase] = [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>The first registered subsystem of a type, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem =>
@@ -129,7 +147,7 @@ public sealed class Runtime : IDisposable
     private void RunSystems(FramePhase phase)
     {
         var list = _systems[phase];
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             try { list[i].Step(this); }
             catch (Exception e) { Log.Failure(list[i].GetType().Name, null, e); }

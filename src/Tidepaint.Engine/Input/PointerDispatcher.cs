@@ -47,6 +47,16 @@ public sealed class PointerDispatcher : IFrameSystem
         return d;
     }
 
+    /// <summary>Takes the runtime's dispatcher out: pointer events stop (its renderer stays). False when none was installed.</summary>
+    public static bool Uninstall(Runtime runtime)
+    {
+        var d = runtime.GetSystem<PointerDispatcher>();
+        if (d is null) return false;
+        runtime.RemoveSystem(d);
+        runtime.ObjectDestroyed -= d.Forget;
+        return true;
+    }
+
     /// <summary>
     /// Raised when the pointer goes down, with its screen position, before the object under it is looked for:
     /// a listener may still move things there (bring back a menu that is on its way) and the press finds them.

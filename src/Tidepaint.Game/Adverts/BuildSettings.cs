@@ -24,7 +24,4 @@ public static class BuildSettings
     /// <summary>True for an absolute http or https address: the only kind the game ever asks to open.</summary>
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
-
-    /// <summary>Whether texts should be the domestic (Chinese) ones: the advert manager's answer once it runs, else the host's market.</summary>
-    public static bool Domestic(IHostBridge host) => ADManager._instance?.isGuoNei ?? MarketOf(host) != gnhw.EN;
 }

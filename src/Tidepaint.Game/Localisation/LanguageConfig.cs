@@ -182,5 +182,11 @@ public static class LanguageConfig
         { V, "每日奖励", "DAILY REWARD" }, // 158
         { V, "领取", "COLLECT" }, // 159
         { V, "图片未保存", "PICTURE NOT SAVED" }, // 160
+        { V, "请家长来帮忙", "For grown-ups" }, // 161
+        { V, "不对哦，再试一次", "Not quite, try again" }, // 162
+        { V, "每天进入游戏中心\n都能领取一份礼物！", "Visit the game centre\nonce a day for a gift!" }, // 163
+        { V, "进入", "Go" }, // 164
+        { V, "不了，谢谢", "No, thanks" }, // 165
+        { V, "谢谢您的评分！", "Thank you for rating Tidepaint!" }, // 166
     };
 }

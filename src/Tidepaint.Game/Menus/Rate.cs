@@ -4,6 +4,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Menus;
@@ -48,13 +49,13 @@ public sealed class Rate : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>The toast a star shows when there is no store page to open.</summary>
-    public static string ThanksText(bool domestic) => domestic ? "谢谢您的评分！" : "Thank you for rating Tidepaint!";
+    /// <summary>The toast a star shows when there is no store page to open (authored in English, shown translated).</summary>
+    public const string ThanksText = "Thank you for rating Tidepaint!";
 
     private void Thank(string url)
     {
         if (url.Length > 0) Log.Warning($"rate: '{Logger.Printable(url, 120)}' is not a web address; nothing is opened");
-        ADManager._instance?.androidToast(ThanksText(BuildSettings.Domestic(Engine.Host)));
+        ADManager._instance?.androidToast(LanguageManager.Translate(ThanksText));
     }
 
     public void NoThanks()

@@ -45,7 +45,7 @@ internal static class MainSceneContent
         for (int i = 0; i < ArtNames.SandCount; i++) SandButton(holder.Transform, menu, i, rows);
 
         SoundButtons(canvas.Transform, menu);
-        MainSceneAdverts.Build(canvas.Transform, BuildSettings.Domestic(Runtime.Current!.Host));
+        MainSceneAdverts.Build(canvas.Transform);
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);

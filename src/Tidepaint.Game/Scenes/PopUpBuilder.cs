@@ -56,13 +56,14 @@ internal static class PopUpBuilder
             bg.OnClick.AddListener(() => rate.RateClicked(number));
         }
         // Declining is a word, not a second cross: the cross in the corner is the one close button.
-        bool domestic = BuildSettings.Domestic(Runtime.Current!.Host);
-        var no = SceneKit.PillButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonPillBlue, domestic ? "不了，谢谢" : "No, thanks", new Vector2(300, 90));
+        var no = SceneKit.PillButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonPillBlue, DeclineLabel, new Vector2(300, 90));
         no.OnClick.AddListener(menu.ButtonClickSound);
         no.OnClick.AddListener(rate.NoThanks);
         Close(exit, root, menu);
         return root;
     }
+
+    public const string DeclineLabel = "No, thanks";
 
     private static void Close(Button button, GameObject popUp, MenuManager menu)
     {

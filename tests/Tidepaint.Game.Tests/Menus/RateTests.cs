@@ -30,7 +30,7 @@ public class RateTests : SceneTestBase
         UsePreferencesFile(TempPrefsFile());
         Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
         BootToMainScene(SplashDt);
-        Assert.True(Offered);
+        Assert.True(RunUntil(() => Offered, 4f), "the prompt was not offered");
         // Let it finish opening, so the stars are where they are drawn.
         Run(0.5f);
     }
@@ -55,7 +55,7 @@ public class RateTests : SceneTestBase
             Host.StoreUrl = StorePage;
             BootToMainScene(SplashDt);
             Rt.Frame(Dt);
-            if (!Offered)
+            if (!RunUntil(() => Offered, 3f))
             {
                 Assert.Equal(start - (offeredAt.Count > 0 ? offeredAt[^1] : 0), Rt.Prefs.GetInt(SplashScene.StartCounterKey));
                 continue;
@@ -139,6 +139,30 @@ public class RateTests : SceneTestBase
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
     }
 
+    [Fact]
+    public void The_prompt_waits_for_the_advert_the_beach_brings_and_opens_once_it_has_gone()
+    {
+        Host.StoreUrl = StorePage;
+        UsePreferencesFile(TempPrefsFile());
+        Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
+        // The host covers the game with its card for each interstitial, until the test closes it.
+        bool advert = false;
+        Host.Called += (method, _) =>
+        {
+            if (method is not ("showInsert" or "showInsertSzie")) return;
+            advert = true;
+            Rt.Screen.CoveredByHost = true;
+        };
+        BootToMainScene(SplashDt);
+        Assert.True(RunUntil(() => advert, 3f), "no interstitial came with the arrival on the beach");
+        Assert.False(RatePopUp.ActiveSelf);
+        Run(3f);
+        Assert.False(RatePopUp.ActiveSelf);
+
+        Rt.Screen.CoveredByHost = false;
+        Assert.True(RunUntil(() => Offered, 1f), "the prompt never came after the advert");
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -151,7 +175,7 @@ public class RateTests : SceneTestBase
         Tap(Star(5));
         Assert.True(Lit(5));
         Assert.Null(ParentsGate.Current is { IsOpen: true } ? ParentsGate.Current : null);
-        Assert.Contains(Host.Calls, c => c.Method == "androidToast" && c.Args is [string t] && t == Rate.ThanksText(false));
+        Assert.Contains(Host.Calls, c => c.Method == "androidToast" && c.Args is [string t] && t == Rate.ThanksText);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
         Run(1f);
         Assert.False(RatePopUp.ActiveSelf);
@@ -165,7 +189,7 @@ public class RateTests : SceneTestBase
         var cross = Rt.Resources.Load<Tidepaint.Engine.Assets.Sprite>(Tidepaint.Game.Art.ArtNames.Icons.Close);
         Assert.NotNull(cross);
         Assert.Equal(1, Below(RatePopUp.Transform).Count(t => t.GameObject.GetComponent<Image>()?.Sprite == cross));
-        Assert.Equal("No, thanks", RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject.GetComponentInChildren<Text>(true)!.Value);
+        Assert.Equal(PopUpBuilder.DeclineLabel, RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject.GetComponentInChildren<Text>(true)!.Value);
     }
 
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));

@@ -19,14 +19,7 @@ public class SceneCatalogueTests : SceneTestBase
     /// </summary>
     private static readonly HashSet<string> NotBuiltYet =
     [
-        nameof(ObjectNames.ItemsSelect),
-        nameof(ObjectNames.StickersHolderPath),
-        nameof(ObjectNames.TabHighlightPath),
-        nameof(ObjectNames.ItemsSelectExit),
-        nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
-        nameof(Tags.Sticker),
-        nameof(Tags.Trash),
     ];
 
     private sealed class Built
@@ -46,6 +39,9 @@ public class SceneCatalogueTests : SceneTestBase
             built.Scenes.Add(Rt.Scenes.ActiveName);
             foreach (var scene in new[] { Rt.Scenes.Active, Rt.Scenes.Persistent })
                 foreach (var root in scene.Roots) Walk(root, root.GameObject.Name);
+            // Templates the scene clones from are content too (the placed sticker's layout).
+            foreach (var menu in Rt.AllObjects(includeInactive: true).Select(o => o.GetComponent<Tidepaint.Game.Menus.MenuManager>()).OfType<Tidepaint.Game.Menus.MenuManager>())
+                if (menu.stickerTemplate is { } template) Walk(template.Transform, template.Name);
         }
         void Walk(Transform t, string path)
         {
