@@ -70,10 +70,7 @@ internal static class MainSceneContent
             new Vector2(-width / 2 + Tile / 2 + col * (Tile + Gap), height / 2 - Tile / 2 - row * (Tile + Gap)),
             new Vector2(Tile, Tile));
         // Child 0 is the lock overlay: it covers the button and takes its touches while the sand is locked.
-        var overlay = SceneKit.Picture("Lock", b.Transform, ArtNames.Controls.LockOverlay, raycast: true);
-        SceneKit.Fill(SceneKit.Rect(overlay.GameObject));
-        overlay.GameObject.AddComponent<LockButtonScript>();
-        overlay.GameObject.SetActive(false);
+        SceneKit.LockOverlay(b);
         b.OnClick.AddListener(menu.ButtonClickSound);
         b.OnClick.AddListener(() => menu.SetSandIndex(index));
     }

@@ -168,9 +168,7 @@ internal static class StickerContent
                 new Vector2(-width / 2 + Tile / 2 + col * (Tile + TileGap), height / 2 - Tile / 2 - row * (Tile + TileGap)),
                 new Vector2(Tile, Tile));
             // Child 0 is the lock overlay: it covers the button and takes its touches while the sticker is locked.
-            var overlay = SceneKit.Picture("Lock", b.Transform, ArtNames.Controls.LockOverlay, raycast: true);
-            SceneKit.Fill(SceneKit.Rect(overlay.GameObject));
-            overlay.GameObject.SetActive(false);
+            SceneKit.LockOverlay(b);
             var button = b.GameObject;
             b.OnClick.AddListener(menu.ButtonClickSound);
             b.OnClick.AddListener(() => menu.InstantiateSticker(button));
