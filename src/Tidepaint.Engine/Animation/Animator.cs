@@ -202,7 +202,7 @@ public sealed class Animator : Behaviour
     private void Warn(string key, string text)
     {
         _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key)) Runtime.Current?.Log.Warning($"animator on '{Name}' ({Controller?.Name ?? "none"}): {text}");
+        if (_warned.Add(key)) Logger.Warning($"animator on '{Name}' ({Controller?.Name ?? "none"}): {text}");
     }
 
     /// <summary>One animation step (see the class summary for the order).</summary>

@@ -136,7 +136,7 @@ public sealed class SceneRenderer : IFrameSystem
             Forget();
             return;
         }
-        _camera = Camera.Main;
+        _camera = Camera.MainOf(runtime);
         if (_camera is not null) _cameraToScreen = CameraMatrix(_camera, _screen);
         if (_camera is null) _cameraToScreen = Matrix3x2.Identity;
         var root = new Walk

@@ -39,7 +39,7 @@ public abstract class ListenerList<TListener> where TListener : Delegate
     internal void CopyFrom(ListenerList<TListener> other) => Listeners = other.Listeners;
 
     private protected static void Failed(Delegate listener, Exception e) =>
-        Runtime.Current?.Log.Failure($"listener {listener.Method.Name}", null, e);
+        Log.Failure($"listener {listener.Method.Name}", null, e);
 }
 
 /// <summary>A button's click, press or release.</summary>

@@ -53,6 +53,8 @@ public sealed partial class MenuManager
         Log.Info("Sticker instantiated ");
     }
 
+    private bool StickerBeingEdited => stickerNav is not null && stickerNav.ActiveSelf && StickerDrag.selectedSticker;
+
     public void CloseStickersMenu()
     {
         var menu = Transform.Find(ObjectNames.ItemsSelectFromCanvas)?.GameObject;

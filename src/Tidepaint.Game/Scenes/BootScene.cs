@@ -24,9 +24,9 @@ internal static class BootScene
     {
         SceneKit.MainCamera();
         new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
-        BuildAdManager();
+        BuildAdManager(scene);
         BuildLanguageManager();
-        BuildWipe();
+        BuildWipe(scene);
         BuildSoundManager();
 
         // The first scene's control: an animation event leaves for the splash screen.
@@ -38,7 +38,7 @@ internal static class BootScene
     private static readonly AnimatorController IntroController = AnimatorController.Build("Intro", c =>
         c.State(AnimatorNames.Intro, new AnimationClip(AnimatorNames.Intro).Event(0.1f, nameof(IntroLoading.LoadSpashScreen))));
 
-    private static void BuildAdManager()
+    private static void BuildAdManager(Scene scene)
     {
         var go = new GameObject(ObjectNames.ADManager);
         var canvas = SceneKit.Canvas(ObjectNames.CanvasAD, order: 100);
@@ -58,7 +58,7 @@ internal static class BootScene
             placeholder.GameObject.SetActive(false);
         }
         var ads = go.AddComponent<ADManager>();
-        ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
+        ads.Locale_area = BuildSettings.MarketOf(scene.Runtime.Host);
         // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
         ads.hasMore = true;
         ads.startAdtime = 3;
@@ -71,7 +71,7 @@ internal static class BootScene
         manager.fontSource = ChineseFont.Find;
     }
 
-    private static void BuildWipe()
+    private static void BuildWipe(Scene scene)
     {
         var holder = new GameObject(ObjectNames.TransScreenHolder);
         holder.AddComponent<TransitionScreenScript>();
@@ -80,7 +80,7 @@ internal static class BootScene
         mesh.CoverScreen = true;
         mesh.SortingLayerName = SortingLayer.Overlay;
         mesh.SortingOrder = 50;
-        var registry = Runtime.Current!.Resources;
+        var registry = scene.Runtime.Resources;
         mesh.Material = Material.CreateWipe(
             registry.Load<Sprite>(ArtNames.Textures.WipeCover)?.Texture,
             registry.Load<Sprite>(ArtNames.Textures.WipeMask)?.Texture);
@@ -102,7 +102,7 @@ internal static class BootScene
     {
         var child = GameObject.Create(name, parent.Transform);
         var s = child.AddComponent<AudioSource>();
-        s.Clip = Runtime.Current!.Resources.Load<AudioClip>(clip);
+        s.Clip = Resources.Load<AudioClip>(clip);
         if (s.Clip is null) Log.Warning($"scene content: sound '{clip}' is missing");
         s.Loop = loop;
         s.Volume = volume;

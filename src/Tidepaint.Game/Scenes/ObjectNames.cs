@@ -136,6 +136,9 @@ public static class ObjectNames
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
+    /// <summary>Child 0 of every sand and sticker button: its padlock.</summary>
+    public const string Lock = "Lock";
+
     // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
     public const string ParentsGate = "ParentsGate";
 
@@ -200,10 +203,9 @@ public static class ObjectNames
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
     }
 
-    /// <summary>The lock overlay of a locked sand or sticker: child 0 of the item button, with its pictures.</summary>
+    /// <summary>The pictures of a lock overlay ("Lock", child 0 of a locked sand or sticker button), relative to it.</summary>
     public static class LockOverlay
     {
-        public const string Lock = "Lock";
         /// <summary>The padlock, which wobbles when pressed.</summary>
         public const string Padlock = "Padlock";
         /// <summary>Says a tap plays a video; hidden while adverts are off, when a tap unlocks at once.</summary>

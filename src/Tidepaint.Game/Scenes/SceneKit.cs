@@ -24,7 +24,7 @@ internal static class SceneKit
 
     public static Sprite? Sprite(string path)
     {
-        var s = Runtime.Current?.Resources.Load<Sprite>(path);
+        var s = Resources.Load<Sprite>(path);
         if (s is null) Log.Warning($"scene content: picture '{path}' is missing");
         return s;
     }
@@ -148,13 +148,17 @@ internal static class SceneKit
         return t;
     }
 
-    /// <summary>A dim over the whole parent that takes every touch behind it, and a cream panel of <paramref name="size"/> in the middle.</summary>
+    /// <summary>
+    /// The pop-up layout without its animation: a dim over the whole parent that takes every touch behind it,
+    /// and a cream panel of <paramref name="size"/> in the middle ("AnimationHolder/Body"), returned.
+    /// </summary>
     public static Image DimmedPanel(Transform parent, Vector2 size, float dimAlpha = 0.45f)
     {
-        var dim = Ui.CreateImage("Dim", parent);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, parent);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, dimAlpha);
         Fill(Rect(dim.GameObject));
-        var body = Ui.CreateImage("Body", parent, Sprite(ArtNames.Panels.Cream));
+        var holder = Holder(ObjectNames.PopUp.AnimationHolder, parent);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, Sprite(ArtNames.Panels.Cream));
         body.Type = ImageType.Sliced;
         return Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
@@ -172,13 +176,14 @@ internal static class SceneKit
     private static readonly Color LockedTint = new(0.78f, 0.78f, 0.78f, 1f);
 
     /// <summary>
-    /// The lock overlay of an item button, child 0: a shade that takes the touches while the item is locked, a
-    /// padlock that wobbles when pressed and a video badge that shows only while adverts are on. Starts hidden.
+    /// An item button's lock overlay, its child 0: a shade that covers the button and takes its touches while the
+    /// item is locked (a tap asks for the reward video that unlocks it), a padlock that wobbles when pressed and a
+    /// video badge that shows only while adverts are on. Hidden until the lock pass runs.
     /// </summary>
-    public static Image LockOverlay(Button item)
+    public static Image Padlock(Button item)
     {
         item.Colors = item.Colors with { Disabled = LockedTint };
-        var overlay = Picture(ObjectNames.LockOverlay.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
+        var overlay = Picture(ObjectNames.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
         Fill(Rect(overlay.GameObject));
         overlay.Transform.SetAsFirstSibling();
         var padlock = Picture(ObjectNames.LockOverlay.Padlock, overlay.Transform, ArtNames.Icons.Lock);

@@ -167,8 +167,7 @@ internal static class StickerContent
             SceneKit.Place(b, new Vector2(0.5f, 0.5f),
                 new Vector2(-width / 2 + Tile / 2 + col * (Tile + TileGap), height / 2 - Tile / 2 - row * (Tile + TileGap)),
                 new Vector2(Tile, Tile));
-            // Child 0 is the lock overlay: it covers the button and takes its touches while the sticker is locked.
-            SceneKit.LockOverlay(b);
+            SceneKit.Padlock(b);
             var button = b.GameObject;
             b.OnClick.AddListener(menu.ButtonClickSound);
             b.OnClick.AddListener(() => menu.InstantiateSticker(button));

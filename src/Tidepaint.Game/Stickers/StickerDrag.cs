@@ -28,6 +28,8 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
     public Vector3 screenPoint;
     public Vector3 topLimit;
     private Action? stickerListener;
+    // Whether the bin was reached while the sticker was carried: only then does letting go throw it away.
+    private bool carriedToTrash;
 
     /// <summary>The live stickers of the picture in drawing order, lowest first.</summary>
     public static List<GameObject> stickersList = new();
@@ -118,9 +120,9 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
 
     void IPointerReleaseHandler.OnPointerRelease(PointerEvent e)
     {
-        // Only a sticker carried to the bin is thrown away: one that was enlarged or placed over it and is
-        // then tapped stays.
-        bool carried = isHoldingItem;
+        // Only a sticker carried to the bin is thrown away: one that grew over it and is then tapped stays.
+        bool carried = carriedToTrash;
+        carriedToTrash = false;
         isHoldingItem = false;
         if (Image(GameObject) is { } image)
         {
@@ -172,6 +174,8 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
     {
         if (!other.CompareTag(Tags.Trash)) return;
         destroySticker = true;
+        if (!isHoldingItem) return;
+        carriedToTrash = true;
         ShowFrame(selectedSticker, false);
     }
 
@@ -179,6 +183,7 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
     {
         if (!other.CompareTag(Tags.Trash)) return;
         destroySticker = false;
+        carriedToTrash = false;
         ShowFrame(selectedSticker, true);
     }
 

@@ -118,4 +118,45 @@ public sealed class GameWindowTests : IDisposable
         double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
         Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
     }
+
+    [WindowFact]
+    public void A_player_places_a_sticker_moves_grows_and_turns_it_confirms_and_draws_over_the_picture()
+    {
+        // 1280 x 720: the sticker button is second in the left column, the crab the first cell of the sticker grid;
+        // the edit bar has enlarge top left, turn left top right and Done bottom right.
+        var (_, log) = Play(string.Join('\n',
+            "wait 7.5", "press 245 330", "release", "wait 2.5", $"screenshot {In("1-gameplay.png")}",
+            "press 95 215", "release", "wait 0.8", $"screenshot {In("2-menu.png")}",
+            "press 434 278", "release", "wait 1.2", $"screenshot {In("3-placed.png")}",
+            "press 640 360", "move 700 340", "move 780 320", "move 860 300", "move 900 300", "wait 0.4", "release", "wait 0.3",
+            $"screenshot {In("4-moved.png")}",
+            "press 95 110", "wait 0.6", "release", "wait 0.2", "press 1185 110", "wait 0.5", "release", "wait 0.3",
+            $"screenshot {In("5-edited.png")}",
+            "press 1185 610", "release", "wait 0.8", $"screenshot {In("6-done.png")}",
+            "press 420 460", "move 560 420", "move 700 380", "move 840 320", "move 980 280", "move 1040 260", "release", "wait 0.3",
+            $"screenshot {In("7-drawn.png")}", "quit", ""));
+        Assert.Contains("Sticker instantiated ", log);
+        using var gameplay = Png(In("1-gameplay.png"));
+        using var menu = Png(In("2-menu.png"));
+        using var placed = Png(In("3-placed.png"));
+        using var moved = Png(In("4-moved.png"));
+        using var edited = Png(In("5-edited.png"));
+        using var done = Png(In("6-done.png"));
+        using var drawn = Png(In("7-drawn.png"));
+        var middle = new SKRectI(580, 300, 700, 420);
+        var there = new SKRectI(840, 240, 960, 360);
+        Assert.True(Changed(gameplay, menu, new SKRectI(300, 150, 980, 550)) > 0.4, "the sticker menu did not open");
+        Assert.True(Changed(gameplay, placed, middle) > 0.3, "no sticker in the middle");
+        Assert.True(Changed(gameplay, moved, middle) < 0.05, "the sticker left something in the middle");
+        Assert.True(Changed(gameplay, moved, there) > 0.3, "the sticker did not follow the drag");
+        // Enlarged, it covers more of the sand round where it stands.
+        var round = new SKRectI(780, 180, 1020, 420);
+        Assert.True(Changed(gameplay, edited, round) > Changed(gameplay, moved, round) + 0.1, "the sticker did not grow");
+        // Done: the main menu's columns are back where the edit bar was.
+        var leftColumn = new SKRectI(40, 160, 150, 270);
+        Assert.True(Changed(edited, done, leftColumn) > 0.3, "the main menu did not come back");
+        Assert.True(Changed(gameplay, done, there) > 0.3, "the sticker went away with the bar");
+        double stroke = Changed(done, drawn, new SKRectI(420, 380, 700, 470));
+        Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
+    }
 }

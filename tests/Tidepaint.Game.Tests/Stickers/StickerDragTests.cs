@@ -216,6 +216,24 @@ public class StickerDragTests : StickerTestBase
     }
 
     [Fact]
+    public void After_a_drop_the_first_sticker_is_selected_and_dropping_that_one_selects_the_next()
+    {
+        StartInGameplay();
+        var a = Place(0, 0);
+        a.Transform.LocalPosition = new Vector3(-3, 0.5f, StickerDrag.Depth);
+        var b = Place(0, 1);
+        b.Transform.LocalPosition = new Vector3(3, 0.5f, StickerDrag.Depth);
+        var c = Place(0, 2);
+        Drag(ScreenOf(c), TrashPoint);
+        Assert.Same(a, Selected);
+        Drag(ScreenOf(a), TrashPoint);
+        Assert.Equal([b], Stickers);
+        Assert.Same(b, Selected);
+        Assert.True(Frame(b).Enabled);
+        Assert.True(Bar.ActiveSelf);
+    }
+
+    [Fact]
     public void Over_the_trash_the_frame_hides_off_it_the_frame_comes_back_and_only_a_release_over_it_destroys()
     {
         StartInGameplay();
@@ -237,6 +255,50 @@ public class StickerDragTests : StickerTestBase
         Rt.Frame(Dt);
         Assert.False(sticker.IsDestroyed);
         Assert.Same(sticker, Selected);
+    }
+}
+
+public class StickerTrashTouchTests : StickerTestBase
+{
+    [Fact]
+    public void A_sticker_that_grew_over_the_bin_and_is_then_tapped_stays_only_a_carried_one_is_thrown_away()
+    {
+        StartInGameplay();
+        var sticker = Place();
+        // Grow it in the middle until it reaches the bin, without carrying it there.
+        Nav.ScaleUp();
+        Assert.True(RunUntil(() => sticker.GetComponent<StickerDrag>()!.destroySticker, 3f), "the grown sticker never touched the bin");
+        Nav.StopTransform();
+        Assert.True(Frame(sticker).Enabled, "the frame hid although letting go would not throw the sticker away");
+        TapAt(ScreenOf(sticker));
+        Run(0.2f);
+        Assert.False(sticker.IsDestroyed);
+        Assert.Same(sticker, Selected);
+
+        // Carried: pressed, moved off the bin and back onto it, and let go there.
+        var away = ScreenOf(sticker) + new Vector2(0, 300);
+        Drag(ScreenOf(sticker), away, hold: 0.3f, release: false);
+        Assert.False(sticker.GetComponent<StickerDrag>()!.destroySticker);
+        Drag(away, TrashPoint, hold: 0.3f);
+        Assert.True(sticker.IsDestroyed);
+        Assert.Empty(Stickers);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_leaves_no_sticker_listed_or_selected()
+    {
+        StartInGameplay();
+        var a = Place(0, 0);
+        a.Transform.LocalPosition = new Vector3(-3, 0, StickerDrag.Depth);
+        Place(0, 1);
+        Tap(BarButton(ObjectNames.EditBar.Done));
+        Run(0.5f);
+        TapSticker(a);
+        Assert.Same(a, Selected);
+        Menu.SetSandIndex(0);
+        WaitForScene(Tidepaint.Game.Scenes.SceneNames.MainScene, 4f);
+        Assert.Empty(Stickers);
+        Assert.Null(Selected);
     }
 }
 

@@ -132,4 +132,19 @@ public class StickerSpawnTests : StickerTestBase
         Assert.False(GlobalVariables.popUpShown);
         Assert.Empty(Stickers);
     }
+
+    [Fact]
+    public void Closing_the_menu_right_after_tapping_a_sticker_still_places_it_and_drawing_stays_off_while_it_is_edited()
+    {
+        StartInGameplay();
+        OpenStickerMenu();
+        Tap(StickerButton(0, 2));
+        Tap(Path_(ObjectNames.Canvas + "/" + ObjectNames.ItemsSelectFromCanvas + "/" + ObjectNames.ItemsSelectExit));
+        Run(2f);
+        Assert.Single(Stickers);
+        Assert.Same(Stickers[0], Selected);
+        Assert.False(ItemsSelect.ActiveSelf);
+        Assert.False(GlobalVariables.popUpShown);
+        Assert.False(Painter.DrawEnabled);
+    }
 }

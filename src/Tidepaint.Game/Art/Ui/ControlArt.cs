@@ -139,7 +139,7 @@ internal static class ControlArt
     /// <summary>The shade over a locked item; the padlock and the video badge are pictures of their own above it.</summary>
     private static ControlPicture LockOverlay() =>
         new(ArtNames.Controls.LockOverlay, Doc(256, 256, """
-            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.45" stroke="none"/>
+            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.52" stroke="none"/>
             """, 11), 256, 256);
 
     private static ControlPicture Panel(string path, string hex, string edge) =>
