@@ -9,6 +9,7 @@ using Tidepaint.Engine.Sequences;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Scenes;
+using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.Drawing;
 
@@ -138,10 +139,25 @@ public sealed class WaveManagerScript : Behaviour, ITriggerEnterHandler
     {
         yield return Wait.Seconds(DestroySeconds);
         if (go.IsDestroyed || go.DestroyPending) yield break;
+        StickerDrag.Forget(go);
         GameObject.Destroy(go);
     }
 
+    /// <summary>The wave touches a sticker's picture: the first touch of its life lifts it, every later one washes it away.</summary>
     public void OnTriggerEnter(TriggerArea2D other)
     {
+        if (!other.CompareTag(Tags.Sticker)) return;
+        var root = other.Transform.Parent?.Parent?.Parent?.GameObject;
+        if (root?.GetComponent<StickerDrag>() is not { } sticker) return;
+        var animator = root.GetComponent<Animator>();
+        if (sticker.stickerTriggered)
+        {
+            animator?.SetTrigger(AnimatorNames.StickerWashAway);
+        }
+        else
+        {
+            sticker.stickerTriggered = true;
+            animator?.SetTrigger(AnimatorNames.StickerFloat);
+        }
     }
 }

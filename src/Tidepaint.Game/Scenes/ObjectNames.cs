@@ -19,6 +19,10 @@ public static class ObjectNames
     public const string SoundManager = "SoundManager";
     public const string IntroLoading = "IntroLoading";
     public const string LanguageManager = "LanguageManager";
+    /// <summary>The canvas that shows the key pointer and the focus ring over everything.</summary>
+    public const string KeyControl = "KeyControl";
+    public const string FocusRing = "FocusRing";
+    public const string KeyPointer = "KeyPointer";
 
     // The splash screen.
     public const string ProgressBar = "ProgressBar";
@@ -235,6 +239,9 @@ public static class ObjectNames
     {
         /// <summary>The cover with the logo shown while a domestic build starts.</summary>
         public const string Image = "Image";
+        /// <summary>The healthy-play notice on the cover, and the marker that shows it in domestic builds.</summary>
+        public const string HealthNotice = "HealthNotice";
+        public const string Guonei = "Guonei";
         public const string ADTest = "ADTest";
         public const string BannerTest = "bannerTest";
 

@@ -28,9 +28,12 @@ internal static class WaveContent
 
     /// <summary>Where the crest's leading edge is, in view widths from the view's centre: resting off the left
     /// edge, turning off the right edge, gone again off the left.</summary>
-    public const float FrontStart = -0.62f, FrontTurn = 0.68f, FrontEnd = -0.8f;
-    /// <summary>Seconds into the wave: the crest reaches its turn, then starts back.</summary>
-    public const float TurnSeconds = 1.9f, BackSeconds = 2.05f;
+    public const float FrontStart = -0.62f, FrontTurn = 0.62f, FrontEnd = -0.8f;
+    /// <summary>
+    /// Seconds into the wave: the crest reaches its turn, then starts back. The band has crossed the right edge
+    /// well before; the stamps left until 2.1 s fall on sand already washed.
+    /// </summary>
+    public const float TurnSeconds = 1.72f, BackSeconds = 1.8f;
     /// <summary>The eraser point behind the leading edge (view widths): the band's front edge stays under the foam.</summary>
     public const float BrushBehind = 0.08f;
     /// <summary>Width of the wave's trigger area behind the leading edge, view widths.</summary>
@@ -138,9 +141,9 @@ internal static class WaveContent
         SceneKit.Place(ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
         ring.Color = ring.Color with { A = 0 };
         var hand = SceneKit.Picture(HintHand, hint.Transform, ArtNames.Textures.Hint);
-        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(118, 26), new Vector2(130, 130));
-        // The hand's finger points up in its picture; turned, it points left at the button.
-        hand.Transform.LocalRotation = 72f;
+        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(90, -18), new Vector2(130, 130));
+        // The finger points up and a little left in its picture; turned a bit more, it touches the button's right rim.
+        hand.Transform.LocalRotation = 30f;
         hint.SetActive(false);
         wave.showtishi = hint;
         wave.time1 = FirstHintSeconds;

@@ -60,8 +60,8 @@ internal static class WaveArt
         return Doc(WaterWidth, WaterHeight, $$"""
             <defs><linearGradient id="sheet" x1="0" y1="0" x2="1" y2="0">
             <stop offset="0" stop-color="#A8F0FF" stop-opacity="0"/>
-            <stop offset="0.22" stop-color="#8FE6FA" stop-opacity="0.34"/>
-            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.52"/>
+            <stop offset="0.22" stop-color="#86E8FC" stop-opacity="0.42"/>
+            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.58"/>
             <stop offset="0.86" stop-color="#3CB0EE" stop-opacity="0.74"/>
             <stop offset="1" stop-color="{{Deep}}" stop-opacity="0.92"/></linearGradient>
             <linearGradient id="shine" x1="0" y1="0" x2="0" y2="1">
@@ -133,13 +133,14 @@ internal static class WaveArt
         <circle cx="64" cy="20" r="6" fill="#FFFFFF" stroke-width="4"/>
         """, 7);
 
-    /// <summary>A soft golden glow ring that pulses round the wave button when the hint shows.</summary>
+    /// <summary>A bright ring with a sea-blue glow that pulses round the wave button when the hint shows.</summary>
     private static string HintRing() => Doc(256, 256, """
         <defs><radialGradient id="glow" cx="0.5" cy="0.5" r="0.5">
-        <stop offset="0.55" stop-color="#FFF3A8" stop-opacity="0"/>
-        <stop offset="0.74" stop-color="#FFE066" stop-opacity="0.95"/>
-        <stop offset="0.84" stop-color="#FFFFFF" stop-opacity="0.9"/>
-        <stop offset="1" stop-color="#FFF3A8" stop-opacity="0"/></radialGradient></defs>
+        <stop offset="0.56" stop-color="#7FE3FF" stop-opacity="0"/>
+        <stop offset="0.7" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.8" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.9" stop-color="#7FE3FF" stop-opacity="0.8"/>
+        <stop offset="1" stop-color="#7FE3FF" stop-opacity="0"/></radialGradient></defs>
         <circle cx="128" cy="128" r="128" fill="url(#glow)" stroke="none"/>
         """);
 }
