@@ -28,6 +28,7 @@ internal static class BootScene
         BuildLanguageManager();
         BuildWipe(scene);
         BuildSoundManager();
+        BuildKeyControl();
 
         // The first scene's control: an animation event leaves for the splash screen.
         var intro = new GameObject(ObjectNames.IntroLoading);
@@ -107,6 +108,20 @@ internal static class BootScene
         screen.SetActive(false);
     }
 
+    /// <summary>Over everything, the drawn key pointer and focus ring; they never take a touch.</summary>
+    private static void BuildKeyControl()
+    {
+        var canvas = SceneKit.Canvas(ObjectNames.KeyControl, order: 300);
+        canvas.SortingLayerName = SortingLayer.Overlay;
+        var overlay = canvas.GameObject.AddComponent<KeyControlOverlay>();
+        var ring = SceneKit.Picture(ObjectNames.FocusRing, canvas.Transform, ArtNames.Controls.FocusRing);
+        ring.Type = ImageType.Sliced;
+        var pointer = SceneKit.Picture(ObjectNames.KeyPointer, canvas.Transform, ArtNames.Controls.KeyPointer);
+        foreach (var img in new[] { ring, pointer }) img.GameObject.SetActive(false);
+        overlay.focusRing = ring;
+        overlay.keyPointer = pointer;
+    }
+
     private static void BuildSoundManager()
     {
         var go = new GameObject(ObjectNames.SoundManager);
@@ -115,6 +130,8 @@ internal static class BootScene
         sm.gameplayMusic = Source(go, "GameplayMusic", SoundNames.GameplayMusic, loop: true, volume: 0.45f);
         sm.waveSound = Source(go, "WaveSound", SoundNames.Wave, loop: false, volume: 0.8f);
         sm.takePhotoSound = Source(go, "TakePhotoSound", SoundNames.TakePhoto, loop: false, volume: 0.8f);
+        sm.stickerPlaceSound = Source(go, "StickerPlaceSound", SoundNames.StickerPlace, loop: false, volume: 0.7f);
+        sm.stickerTrashSound = Source(go, "StickerTrashSound", SoundNames.StickerTrash, loop: false, volume: 0.7f);
     }
 
     private static AudioSource Source(GameObject parent, string name, string clip, bool loop, float volume)
