@@ -17,7 +17,7 @@ public sealed class Native_Selfad : Behaviour
     public Image? bg;
     public bool isDelay;
 
-    /// <summary>Every panel ever enabled, by its object; entries stay after their panel is gone.</summary>
+    /// <summary>Every live panel that has been enabled, by its object; a panel leaves it when it is destroyed.</summary>
     public static Dictionary<GameObject, Native_Selfad> allAd = new();
 
     protected override void OnEnabled()
@@ -27,6 +27,12 @@ public sealed class Native_Selfad : Behaviour
         bg?.GameObject.SetActive(false);
         if (isDelay) Invoke(nameof(iv), 2.5f);
         else iv();
+    }
+
+    // A gone panel's entry would keep its whole scene alive (every scene change added one).
+    protected override void OnDestroyed()
+    {
+        if (allAd.TryGetValue(GameObject, out var mine) && ReferenceEquals(mine, this)) allAd.Remove(GameObject);
     }
 
     /// <summary>Asks for a fresh advert now.</summary>
