@@ -10,6 +10,7 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
 using Font = Tidepaint.Engine.Assets.Font;
 
 namespace Tidepaint.Desktop.App;
@@ -105,7 +106,8 @@ public sealed class DesktopApp
 
         // Opening the window (a GL context) is a good part of the start-up, so meanwhile the game is set up and its
         // first scene built, the fonts are looked up and the audio device is opened. The window needs no runtime,
-        // and the runtime is used by one thread at a time: the builder's, then after it ends this one.
+        // and the runtime is used by one thread at a time: the builder's, then after it ends this one (its frames
+        // make it current here; the scene load makes it current on the builder's thread while the scene is built).
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
         var text = new TextRasterizer(log);
@@ -117,7 +119,6 @@ public sealed class DesktopApp
         {
             try
             {
-                runtime.MakeCurrent();
                 if (!registered && !TryRegister(runtime, log)) return;
                 string scene = _options.Scene ?? _game.DefaultScene;
                 if (!runtime.Scenes.Exists(scene))
@@ -133,7 +134,6 @@ public sealed class DesktopApp
         build.Start();
         var window = DesktopWindow.Open(width, height, _options.Fullscreen, DesktopWindow.Title, out var problem);
         build.Join();
-        runtime.MakeCurrent();
         using var audio = audioOpening.GetAwaiter().GetResult();
         try { fonts.GetAwaiter().GetResult(); }
         catch (Exception e) { log.Error($"fonts could not be looked up: {e.Message}"); }
@@ -158,6 +158,8 @@ public sealed class DesktopApp
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
         using var device = script is null ? new DeviceInput(log) : null;
         runtime.Input.Source = script ?? (IInputSource)device!;
+        // Keys and a gamepad drive a pointer and a button focus of their own, over the mouse or the script.
+        FocusNavigator.Install(runtime);
 
         int code = ExitCodes.Ok;
         try

@@ -53,7 +53,7 @@ public sealed class HostOverlay : Behaviour
 
     private string T(string en, string cn) => _domestic ? cn : en;
 
-    private static Sprite? S(string path) => Runtime.Current?.Resources.Load<Sprite>(path);
+    private static Sprite? S(string path) => Resources.Load<Sprite>(path);
 
     private static RectTransform R(Behaviour b) => b.GameObject.GetComponent<RectTransform>()!;
 

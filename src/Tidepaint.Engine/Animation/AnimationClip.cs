@@ -58,6 +58,10 @@ public sealed class AnimationClip
     public AnimationClip Position(string path, params Keyframe<Vector3>[] keys) =>
         Add(AnimationTrack.Create(path, TrackProperty.Position, keys, v => new Vector4(v, 0f)));
 
+    /// <summary>Animates the anchored position (x, y) of the interface element at <paramref name="path"/>.</summary>
+    public AnimationClip AnchoredPosition(string path, params Keyframe<Vector2>[] keys) =>
+        Add(AnimationTrack.Create(path, TrackProperty.AnchoredPosition, keys, v => new Vector4(v, 0f, 0f)));
+
     /// <summary>Animates the local scale of the object at <paramref name="path"/>.</summary>
     public AnimationClip Scale(string path, params Keyframe<Vector3>[] keys) =>
         Add(AnimationTrack.Create(path, TrackProperty.Scale, keys, v => new Vector4(v, 0f)));

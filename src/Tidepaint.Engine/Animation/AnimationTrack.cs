@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
 
 namespace Tidepaint.Engine.Animation;
 
@@ -20,6 +21,11 @@ public enum TrackProperty
     Alpha,
     /// <summary>The object's own active flag (stepped, never blended).</summary>
     Active,
+    /// <summary>
+    /// The <see cref="RectTransform.AnchoredPosition"/> of an interface element (x, y): a move relative to its
+    /// anchors, so an element anchored to an edge slides the same way whatever the window's width.
+    /// </summary>
+    AnchoredPosition,
 }
 
 /// <summary>
@@ -99,6 +105,9 @@ public sealed class AnimationTrack
                 foreach (var t in target.GameObject.GetComponents<ITintable>()) t.Color = t.Color with { A = v.X };
                 break;
             case TrackProperty.Active: target.GameObject.SetActive(v.X >= 0.5f); break;
+            case TrackProperty.AnchoredPosition:
+                if (target.GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(v.X, v.Y);
+                break;
         }
     }
 
@@ -116,11 +125,20 @@ public sealed class AnimationTrack
                 return new Vector4(c.R, c.G, c.B, c.A);
             }
             case TrackProperty.Alpha: return new Vector4(target.GameObject.GetComponent<ITintable>()?.Color.A ?? 1f, 0f, 0f, 0f);
+            case TrackProperty.AnchoredPosition:
+            {
+                var a = target.GameObject.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+                return new Vector4(a.X, a.Y, 0f, 0f);
+            }
             default: return new Vector4(target.GameObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
         }
     }
 
-    /// <summary>Whether the target can take this property (colour tracks need an <see cref="ITintable"/>).</summary>
-    internal static bool CanApply(TrackProperty property, Transform target) =>
-        property is not (TrackProperty.Tint or TrackProperty.Alpha) || target.GameObject.GetComponent<ITintable>() is not null;
+    /// <summary>Whether the target can take this property (colour tracks need an <see cref="ITintable"/>, anchored moves a <see cref="RectTransform"/>).</summary>
+    internal static bool CanApply(TrackProperty property, Transform target) => property switch
+    {
+        TrackProperty.Tint or TrackProperty.Alpha => target.GameObject.GetComponent<ITintable>() is not null,
+        TrackProperty.AnchoredPosition => target.GameObject.GetComponent<RectTransform>() is not null,
+        _ => true,
+    };
 }

@@ -111,6 +111,30 @@ public sealed class Animator : Behaviour
         _generation++;
     }
 
+    /// <summary>
+    /// Puts the animator at the end of the state <paramref name="stateName"/> at once: its last pose is written now,
+    /// not at the next animation step, and the events of the part skipped do not fire. For something that must be
+    /// where it is going before this frame goes on (a menu on its way back, pressed before it arrives).
+    /// An unknown name is logged and ignored.
+    /// </summary>
+    public void Settle(string stateName)
+    {
+        var c = Controller;
+        var s = c?.FindState(stateName);
+        if (c is null || s is null)
+        {
+            Warn("state:" + stateName, $"no state '{stateName}' to settle in");
+            return;
+        }
+        Bind(c);
+        _restart = false;
+        _pendingPlay = null;
+        _generation++;
+        Enter(s);
+        _time = s.Clip.Length;
+        WritePose();
+    }
+
     /// <summary>The state playing, or about to play after a restart or <see cref="Play"/>.</summary>
     public string? CurrentStateName => _pendingPlay?.Name ?? (_restart || _state is null ? Controller?.DefaultState.Name : _state.Name);
 
@@ -178,7 +202,7 @@ public sealed class Animator : Behaviour
     private void Warn(string key, string text)
     {
         _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key)) Runtime.Current?.Log.Warning($"animator on '{Name}' ({Controller?.Name ?? "none"}): {text}");
+        if (_warned.Add(key)) Logger.Warning($"animator on '{Name}' ({Controller?.Name ?? "none"}): {text}");
     }
 
     /// <summary>One animation step (see the class summary for the order).</summary>

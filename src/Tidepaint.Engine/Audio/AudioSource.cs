@@ -86,12 +86,12 @@ public sealed class AudioSource : Behaviour
     {
         if (_clip is null)
         {
-            Runtime.Current?.Log.Warning($"audio source on '{Name}': no clip to play");
+            Logger.Warning($"audio source on '{Name}': no clip to play");
             return;
         }
         if (!IsActiveAndEnabled)
         {
-            Runtime.Current?.Log.Warning($"audio source on '{Name}' is inactive: '{_clip.Name}' not played");
+            Logger.Warning($"audio source on '{Name}' is inactive: '{_clip.Name}' not played");
             return;
         }
         var v = EnsureVoice();
@@ -136,7 +136,7 @@ public sealed class AudioSource : Behaviour
         }
         catch (Exception e)
         {
-            Runtime.Current?.Log.Error($"audio source on '{Name}': backend {system.Backend.Name} could not load '{_clip!.Name}': {e.Message}");
+            Logger.Error($"audio source on '{Name}': backend {system.Backend.Name} could not load '{_clip!.Name}': {e.Message}");
             return null;
         }
         _voice.Volume = _volume;

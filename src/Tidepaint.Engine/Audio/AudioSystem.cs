@@ -8,7 +8,10 @@ namespace Tidepaint.Engine.Audio;
 public sealed class AudioSystem : IFrameSystem
 {
     private readonly List<AudioSource> _sources = new();
+    private readonly Logger _log;
     private IAudioBackend _backend = new SilentAudioBackend();
+
+    private AudioSystem(Logger log) => _log = log;
 
     /// <summary>The runtime's audio system, added at its phase when missing.</summary>
     public static AudioSystem Of(Runtime runtime)
@@ -16,7 +19,7 @@ public sealed class AudioSystem : IFrameSystem
         var s = runtime.GetSystem<AudioSystem>();
         if (s is null)
         {
-            s = new AudioSystem();
+            s = new AudioSystem(runtime.Log);
             runtime.AddSystem(FramePhase.BeforeDraw, s);
         }
         return s;
@@ -32,7 +35,7 @@ public sealed class AudioSystem : IFrameSystem
             if (ReferenceEquals(value, _backend)) return;
             foreach (var s in _sources.ToArray()) s.DropVoice();
             _backend = value;
-            Runtime.Current?.Log.Info($"Audio backend: {value.Name}");
+            _log.Info($"Audio backend: {value.Name}");
         }
     }
 

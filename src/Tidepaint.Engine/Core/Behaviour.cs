@@ -21,6 +21,8 @@ namespace Tidepaint.Engine.Core;
 /// </list>
 /// Timed sequences stop when the object is deactivated or destroyed; delayed calls keep counting while the
 /// object is inactive and are dropped when the behaviour is destroyed.
+/// A behaviour runs in the runtime of the scene its object belongs to (<see cref="Runtime"/>); on a template,
+/// outside every scene, it has none, and what needs one (a sequence, a delayed call, the clocks) throws.
 /// </summary>
 public abstract class Behaviour : EngineObject
 {
@@ -48,23 +50,28 @@ public abstract class Behaviour : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.Current?.Lifecycle.EnabledChanged(this);
+            Runtime?.Lifecycle.EnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and its object active in a loaded scene.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObjectOrNull is { ActiveInHierarchy: true };
 
-    /// <summary>The runtime this behaviour runs in (the current one).</summary>
-    protected static Runtime Engine => Runtime.Require;
+    /// <summary>The runtime of the scene this behaviour's object belongs to; null on a template or when detached.</summary>
+    public Runtime? Runtime => GameObjectOrNull?.Scene?.Runtime;
+
+    /// <summary>The runtime this behaviour runs in; throws, naming the behaviour, when it is on no object of a scene.</summary>
+    protected Runtime Engine => Runtime ?? throw new InvalidOperationException($"{this} is not on an object of a scene, so it has no runtime");
     /// <summary>This frame's clocks.</summary>
-    protected static GameTime Time => Runtime.Require.Time;
+    protected GameTime Time => Engine.Time;
     /// <summary>This frame's input.</summary>
-    protected static InputState Input => Runtime.Require.Input;
+    protected InputState Input => Engine.Input;
     /// <summary>The preferences store.</summary>
-    protected static PreferencesStore Prefs => Runtime.Require.Prefs;
+    protected PreferencesStore Prefs => Engine.Prefs;
     /// <summary>Scene loading.</summary>
-    protected static SceneManager Scenes => Runtime.Require.Scenes;
+    protected SceneManager Scenes => Engine.Scenes;
+    /// <summary>Where this behaviour's warnings go: its runtime's log (the console for a template).</summary>
+    protected internal Logger Logger => Runtime?.Log ?? Log.Current;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
@@ -81,25 +88,25 @@ public abstract class Behaviour : EngineObject
 
     /// <summary>Starts a timed sequence of this behaviour; it runs its first part at once, up to its first wait.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) =>
-        Runtime.Require.Sequences.Start(this, routine);
+        Engine.Sequences.Start(this, routine);
 
     /// <summary>Stops one timed sequence of this behaviour (a stale or finished handle is ignored).</summary>
-    public void StopSequence(SequenceHandle? handle) => Runtime.Current?.Sequences.Stop(handle);
+    public void StopSequence(SequenceHandle? handle) => Runtime?.Sequences.Stop(handle);
 
     /// <summary>Stops every timed sequence of this behaviour.</summary>
-    public void StopAllSequences() => Runtime.Current?.Sequences.StopAll(this);
+    public void StopAllSequences() => Runtime?.Sequences.StopAll(this);
 
     /// <summary>Runs the operation of this name (public or private, no arguments) once after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string operation, float delay) => Runtime.Require.DelayedCalls.Schedule(this, operation, delay);
+    public void Invoke(string operation, float delay) => Engine.DelayedCalls.Schedule(this, operation, delay);
 
     /// <summary>Cancels every pending delayed call of this name on this behaviour.</summary>
-    public void CancelInvoke(string operation) => Runtime.Current?.DelayedCalls.Cancel(this, operation);
+    public void CancelInvoke(string operation) => Runtime?.DelayedCalls.Cancel(this, operation);
 
     /// <summary>Cancels every pending delayed call on this behaviour.</summary>
-    public void CancelInvoke() => Runtime.Current?.DelayedCalls.CancelAll(this);
+    public void CancelInvoke() => Runtime?.DelayedCalls.CancelAll(this);
 
     /// <summary>Whether a delayed call of this name is pending on this behaviour.</summary>
-    public bool IsInvoking(string operation) => Runtime.Current?.DelayedCalls.IsPending(this, operation) ?? false;
+    public bool IsInvoking(string operation) => Runtime?.DelayedCalls.IsPending(this, operation) ?? false;
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

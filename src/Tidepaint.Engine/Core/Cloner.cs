@@ -16,11 +16,10 @@ public static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    /// <summary>Clones <paramref name="original"/>; the clone keeps the original's active flags and joins the active scene or <paramref name="parent"/>.</summary>
-    public static GameObject Clone(GameObject original, Transform? parent)
+    /// <summary>Clones <paramref name="original"/>; the clone keeps the original's active flags and joins <paramref name="scene"/>, under <paramref name="parent"/> when given.</summary>
+    public static GameObject Clone(GameObject original, Transform? parent, Scene? scene)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var rt = Runtime.Current;
         // Build the whole subtree detached and inactive, so no step runs before references are remapped.
         var clone = CopyTree(original, map);
         var pairs = new List<(Behaviour From, Behaviour To)>();
@@ -31,7 +30,6 @@ public static class Cloner
 
         bool wantActive = original.ActiveSelf;
         clone.SetActive(false);
-        var scene = parent?.GameObject.Scene ?? rt?.SceneForNewObjects;
         clone.SetSceneRoot(scene);
         if (parent is not null) clone.Transform.SetParent(parent, keepWorld: false);
         clone.SetActive(wantActive);

@@ -10,8 +10,11 @@ public sealed class GameObject : EngineObject
     internal readonly List<Behaviour> BehaviourList = new();
     private bool _activeSelf = true;
 
-    /// <summary>Creates an object in the runtime's current scene (the one being built, else the active one).</summary>
-    public GameObject(string name = "GameObject") : this(name, Runtime.Current?.SceneForNewObjects) { }
+    /// <summary>
+    /// Creates an object in the current runtime's scene being built, else its active scene; throws when no runtime
+    /// is current (use <see cref="CreateTemplate"/> for an object outside every scene).
+    /// </summary>
+    public GameObject(string name = "GameObject") : this(name, Runtime.RequireCurrent($"new GameObject(\"{name}\")").SceneForNewObjects) { }
 
     private GameObject(string name, Scene? scene)
     {
@@ -24,10 +27,13 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates a detached object, in no scene: it never runs, and serves as a template for clones.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
 
-    /// <summary>Creates an object as a child of <paramref name="parent"/>, keeping local values at their defaults.</summary>
+    /// <summary>
+    /// Creates an object as a child of <paramref name="parent"/> (in its scene; a child of a template is a template
+    /// too), keeping local values at their defaults; without a parent, as <c>new GameObject(name)</c>.
+    /// </summary>
     public static GameObject Create(string name, Transform? parent)
     {
-        var go = new GameObject(name, parent?.GameObject.Scene ?? Runtime.Current?.SceneForNewObjects);
+        var go = parent is null ? new GameObject(name) : new GameObject(name, parent.GameObject.Scene);
         if (parent is not null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
     }
@@ -41,6 +47,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The scene this object belongs to; null for templates.</summary>
     public Scene? Scene { get; private set; }
+
+    /// <summary>The runtime of this object's scene; null for templates.</summary>
+    public Runtime? Runtime => Scene?.Runtime;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -90,7 +99,7 @@ public sealed class GameObject : EngineObject
     internal void OnHierarchyChanged(bool wasActive)
     {
         bool now = ActiveInHierarchy;
-        if (was(wasActive, now)) Runtime.Current?.Lifecycle.ActivationChanged(this, now);
+        if (was(wasActive, now)) Runtime?.Lifecycle.ActivationChanged(this, now);
         static bool was(bool a, bool b) => a != b;
     }
 
@@ -117,7 +126,7 @@ public sealed class GameObject : EngineObject
         if (b.GameObjectOrNull is not null) throw new InvalidOperationException("behaviour already attached");
         b.Attach(this);
         BehaviourList.Add(b);
-        Runtime.Current?.Lifecycle.BehaviourAdded(b);
+        Runtime?.Lifecycle.BehaviourAdded(b);
         return b;
     }
 
@@ -156,27 +165,39 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>Marks the object to survive scene loads (moves it to the persistent scene).</summary>
+    /// <summary>Marks the object to survive scene loads (moves it to its runtime's persistent scene); a template stays one.</summary>
     public void MarkPersistent()
     {
-        var rt = Runtime.Current;
-        if (rt is null || Scene is null) return;
+        var rt = Runtime;
+        if (rt is null) return;
         var root = Transform;
         while (root.Parent is not null) root = root.Parent;
         root.GameObject.SetSceneRoot(rt.Scenes.Persistent);
     }
 
-    /// <summary>Schedules the object (and everything below it) for destruction at the end of the frame.</summary>
-    public static void Destroy(EngineObject? obj) => Runtime.Current?.Lifecycle.ScheduleDestroy(obj);
+    /// <summary>
+    /// Schedules the object (and everything below it) for destruction at the end of the frame, in the runtime of
+    /// its scene (a template: the current one). Null or already destroyed: nothing to do.
+    /// </summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        var rt = obj switch { GameObject go => go.Runtime, Behaviour b => b.GameObjectOrNull?.Runtime, _ => null };
+        (rt ?? Runtime.RequireCurrent("GameObject.Destroy")).Lifecycle.ScheduleDestroy(obj);
+    }
 
-    /// <summary>Clones an object subtree (see <see cref="Cloner"/>) into the active scene, optionally under a parent.</summary>
-    public static GameObject Instantiate(GameObject original, Transform? parent = null) => Cloner.Clone(original, parent);
+    /// <summary>Clones an object subtree (see <see cref="Cloner"/>) under <paramref name="parent"/>, or into the current runtime's scene.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        Cloner.Clone(original, parent, parent is null ? Runtime.RequireCurrent("GameObject.Instantiate").SceneForNewObjects : parent.GameObject.Scene);
 
-    /// <summary>Finds an active object by name, or by absolute path "Root/Child/Grandchild", in the loaded scenes.</summary>
-    public static GameObject? Find(string nameOrPath) => Runtime.Current?.Find(nameOrPath);
+    /// <summary>Finds an active object by name, or by absolute path "Root/Child/Grandchild", in the current runtime's loaded scenes.</summary>
+    public static GameObject? Find(string nameOrPath) => Runtime.RequireCurrent("GameObject.Find").Find(nameOrPath);
 
-    /// <summary>The first enabled behaviour of type <typeparamref name="T"/> on an active object in the loaded scenes.</summary>
-    public static T? FindFirstActive<T>() where T : Behaviour => Runtime.Current?.FindFirstActive<T>();
+    /// <summary>The object at the absolute path "Root/Child/…" in the current runtime's loaded scenes, active or not.</summary>
+    public static GameObject? FindPath(string path) => Runtime.RequireCurrent("GameObject.FindPath").FindPath(path);
+
+    /// <summary>The first enabled behaviour of type <typeparamref name="T"/> on an active object in the current runtime's loaded scenes.</summary>
+    public static T? FindFirstActive<T>() where T : Behaviour => Runtime.RequireCurrent("GameObject.FindFirstActive").FindFirstActive<T>();
 
     public override string ToString() => $"GameObject({Name})";
 }

@@ -1,6 +1,7 @@
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
+using Tidepaint.Engine.Rendering;
 
 namespace Tidepaint.Engine;
 
@@ -28,12 +29,16 @@ public interface IFrameSystem
 /// One frame runs, in this order: host messages, input, <see cref="FramePhase.Input"/> systems, start steps,
 /// frame steps, timed sequences, delayed calls, <see cref="FramePhase.Animation"/>, <see cref="FramePhase.Triggers"/>,
 /// late steps, end-of-frame destroys, scene loads, <see cref="FramePhase.BeforeDraw"/>; the backend draws after.
-/// The runtime is current on the thread that created it (<see cref="Current"/>), where game code reaches it.
+/// Behaviours and objects reach the runtime of their scene; the thread's current runtime (<see cref="Current"/>:
+/// the one that created it, runs a frame or builds a scene there) stands only behind the game-facing statics
+/// (<see cref="GameObject.Find"/>, <see cref="GameObject.Destroy"/>, <c>new GameObject</c>, <see cref="Resources"/>,
+/// <see cref="Preferences"/>, <see cref="Log"/>, <see cref="Camera.Main"/>).
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    // copied on change, so a system added or removed while its phase runs counts from the next step
+    private readonly Dictionary<FramePhase, IFrameSystem[]> _systems = new();
     private bool _paused;
 
     /// <summary>Creates a runtime and makes it current on this thread.</summary>
@@ -51,17 +56,33 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
-        foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = new List<IFrameSystem>();
+        foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = [];
         _current = this;
     }
 
-    /// <summary>The runtime current on this thread, if any.</summary>
+    /// <summary>The runtime current on this thread, if any: what the game-facing statics use.</summary>
     public static Runtime? Current => _current;
 
-    internal static Runtime Require => _current ?? throw new InvalidOperationException("no engine runtime is current on this thread");
+    /// <summary>The current runtime, or a clear error naming what needed it.</summary>
+    internal static Runtime RequireCurrent(string what) => _current ?? throw new InvalidOperationException(
+        $"{what} needs a running game, and no engine runtime is current on this thread (create a Runtime, or call this from a scene builder or a behaviour)");
 
-    /// <summary>Makes this runtime current on the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this runtime current on the calling thread until the returned scope ends (then the previous one is again).</summary>
+    internal CurrentScope EnterCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
+
+    internal readonly struct CurrentScope(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => _current = previous;
+    }
+
+    /// <summary>The first active camera, kept until a camera is enabled or disabled (see <see cref="Camera.Main"/>).</summary>
+    internal Camera? MainCamera;
+    internal bool MainCameraKnown;
 
     public Logger Log { get; }
     public PreferencesStore Prefs { get; set; }
@@ -99,7 +120,24 @@ public sealed class Runtime : IDisposable
     internal Scene SceneForNewObjects => Scenes.Building ?? Scenes.Active;
 
     /// <summary>Adds a subsystem stepped at <paramref name="phase"/> every frame.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _systems[phase] = [.. _systems[phase], system];
+    }
+
+    /// <summary>Stops stepping a subsystem added with <see cref="AddSystem"/>; false when it was not there.</summary>
+    public bool RemoveSystem(IFrameSystem system)
+    {
+        foreach (var (phase, list) in _systems)
+        {
+            int i = Array.IndexOf(list, system);
+            if (i < 0) continue;
+            _systems[phase] = [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>The first registered subsystem of a type, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem =>
@@ -129,7 +167,7 @@ public sealed class Runtime : IDisposable
     private void RunSystems(FramePhase phase)
     {
         var list = _systems[phase];
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             try { list[i].Step(this); }
             catch (Exception e) { Log.Failure(list[i].GetType().Name, null, e); }
@@ -207,6 +245,25 @@ public sealed class Runtime : IDisposable
         foreach (var go in AllObjects())
             if (go.Name == first && !go.IsGoingAway && go.Transform.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy && !hit.GameObject.IsGoingAway)
                 return hit.GameObject;
+        return null;
+    }
+
+    /// <summary>
+    /// The object at the absolute path "Root/Child/…" in the active scene, then the persistent one, active or not
+    /// (menus wait inactive); none whose destroy is pending. Null when nothing is there.
+    /// </summary>
+    public GameObject? FindPath(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        int slash = path.IndexOf('/');
+        string root = slash < 0 ? path : path[..slash];
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+            foreach (var t in scene.RootList)
+            {
+                if (t.GameObject.Name != root || t.GameObject.IsGoingAway) continue;
+                var hit = slash < 0 ? t : t.Find(path[(slash + 1)..]);
+                if (hit is not null && !hit.GameObject.IsGoingAway) return hit.GameObject;
+            }
         return null;
     }
 

@@ -47,6 +47,22 @@ public sealed class PointerDispatcher : IFrameSystem
         return d;
     }
 
+    /// <summary>Takes the runtime's dispatcher out: pointer events stop (its renderer stays). False when none was installed.</summary>
+    public static bool Uninstall(Runtime runtime)
+    {
+        var d = runtime.GetSystem<PointerDispatcher>();
+        if (d is null) return false;
+        runtime.RemoveSystem(d);
+        runtime.ObjectDestroyed -= d.Forget;
+        return true;
+    }
+
+    /// <summary>
+    /// Raised when the pointer goes down, with its screen position, before the object under it is looked for:
+    /// a listener may still move things there (bring back a menu that is on its way) and the press finds them.
+    /// </summary>
+    public event Action<Vector2>? PressArriving;
+
     /// <summary>The renderer whose raycast targets are hit.</summary>
     public SceneRenderer Renderer { get; }
 
@@ -72,6 +88,11 @@ public sealed class PointerDispatcher : IFrameSystem
         bool moved = delta != Vector2.Zero;
         if (!pressed && !released && !moved) return;
 
+        if (pressed && PressArriving is { } arriving)
+        {
+            try { arriving(pos); }
+            catch (Exception e) { _runtime.Log.Error($"press listener failed: {e}"); }
+        }
         // What the pointer goes down or comes up on must be what is there now, not last frame's picture.
         if (pressed || released || !Renderer.HasGathered) Renderer.GatherTargets(runtime);
         var hit = Renderer.Raycast(pos, out bool overUi);

@@ -88,7 +88,7 @@ public sealed class TexturePainter : Behaviour
     {
         if (texture is null)
         {
-            Runtime.Current?.Log.Warning("==painter: no pattern texture, keeping the old pattern");
+            Logger.Warning("==painter: no pattern texture, keeping the old pattern");
             return;
         }
         _painter.LoadPattern(texture);
@@ -99,7 +99,7 @@ public sealed class TexturePainter : Behaviour
     {
         if (EdgeBrushTexture is null)
         {
-            Runtime.Current?.Log.Warning("==painter: edge brush slot is empty, keeping the old edge");
+            Logger.Warning("==painter: edge brush slot is empty, keeping the old edge");
             return;
         }
         _painter.LoadEdge(EdgeBrushTexture);
@@ -110,7 +110,7 @@ public sealed class TexturePainter : Behaviour
     {
         if (texture is null)
         {
-            Runtime.Current?.Log.Warning("==painter: no drawing surface given");
+            Logger.Warning("==painter: no drawing surface given");
             return;
         }
         _painter.SetSurface(texture);
@@ -164,7 +164,7 @@ public sealed class TexturePainter : Behaviour
     {
         if (sprite is null || sprite.Rect.IsEmpty)
         {
-            Runtime.Current?.Log.Warning("==painter: cannot copy an empty sprite");
+            Log.Warning("==painter: cannot copy an empty sprite");
             return null;
         }
         var src = sprite.Texture;
@@ -229,7 +229,7 @@ public sealed class TexturePainter : Behaviour
         }
     }
 
-    private Camera? ViewCamera() => Camera is { IsDestroyed: false } c ? c : Camera.Main;
+    private Camera? ViewCamera() => Camera is { IsDestroyed: false } c ? c : Runtime is { } rt ? Camera.MainOf(rt) : null;
 
     private Vector2 ScreenToCanvas(Camera cam, Vector2 screen, Texture2D surface)
     {

@@ -25,34 +25,35 @@ public sealed class Camera : Behaviour
     /// <summary>The colour the window is cleared to.</summary>
     public Color BackgroundColor = new(0.55f, 0.82f, 0.95f);
 
-    // The answer can only change when some camera is enabled or disabled (creation, activation, destroy and
-    // scene loads all pass through those steps), so it is kept until then instead of searched every call.
-    [ThreadStatic] private static Camera? _main;
-    private Runtime? _mainOf;
+    /// <summary>The first active camera of the current runtime (in creation order); see <see cref="MainOf"/>.</summary>
+    public static Camera? Main => MainOf(Runtime.RequireCurrent("Camera.Main"));
 
-    /// <summary>The first active camera of the running runtime (in creation order).</summary>
-    public static Camera? Main
+    /// <summary>The first active camera of <paramref name="runtime"/> (in creation order), or null.</summary>
+    public static Camera? MainOf(Runtime runtime)
     {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt is null) return null;
-            var m = _main;
-            if (m is not null && ReferenceEquals(m._mainOf, rt) && m.IsActiveAndEnabled) return m;
-            m = rt.FindFirstActive<Camera>();
-            if (m is not null) m._mainOf = rt;
-            _main = m;
-            return m;
-        }
+        // The answer can only change when some camera is enabled or disabled (creation, activation, destroy and
+        // scene loads all pass through those steps), so it is kept until then instead of searched every call.
+        if (runtime.MainCameraKnown && (runtime.MainCamera is null || runtime.MainCamera.IsActiveAndEnabled)) return runtime.MainCamera;
+        runtime.MainCamera = runtime.FindFirstActive<Camera>();
+        runtime.MainCameraKnown = true;
+        return runtime.MainCamera;
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnabled() => _main = null;
+    protected internal override void OnEnabled() => Forget();
 
     /// <inheritdoc/>
-    protected internal override void OnDisabled() => _main = null;
+    protected internal override void OnDisabled() => Forget();
 
-    private static Screen ScreenOf() => Runtime.Current?.Screen ?? new Screen();
+    private void Forget()
+    {
+        if (Runtime is { } rt) rt.MainCameraKnown = false;
+    }
+
+    private Screen ScreenOf() => Runtime?.Screen ?? DetachedScreen;
+
+    // A camera on a template measures against a default window.
+    private static readonly Screen DetachedScreen = new();
 
     /// <summary>Width over height of the window.</summary>
     public float Aspect

@@ -83,6 +83,19 @@ public sealed class SceneRenderer : IFrameSystem
         return r;
     }
 
+    /// <summary>
+    /// Takes the runtime's renderer out, and the pointer dispatcher that hit-tests its targets with it.
+    /// False when none was installed.
+    /// </summary>
+    public static bool Uninstall(Runtime runtime)
+    {
+        var r = runtime.GetSystem<SceneRenderer>();
+        if (r is null) return false;
+        Input.PointerDispatcher.Uninstall(runtime);
+        runtime.RemoveSystem(r);
+        return true;
+    }
+
     /// <summary>This frame's draw commands, bottom first.</summary>
     public DrawList DrawList { get; } = new();
 
@@ -123,7 +136,7 @@ public sealed class SceneRenderer : IFrameSystem
             Forget();
             return;
         }
-        _camera = Camera.Main;
+        _camera = Camera.MainOf(runtime);
         if (_camera is not null) _cameraToScreen = CameraMatrix(_camera, _screen);
         if (_camera is null) _cameraToScreen = Matrix3x2.Identity;
         var root = new Walk

@@ -35,11 +35,11 @@ public static class SortingLayer
     }
 
     /// <summary>The rank of <paramref name="name"/>, or null (logged for <paramref name="owner"/>, which stays on <paramref name="current"/>).</summary>
-    public static int? Resolve(string name, object owner, string current)
+    public static int? Resolve(string name, Core.Behaviour owner, string current)
     {
         int i = IndexOf(name);
         if (i >= 0) return i;
-        Runtime.Current?.Log.Warning($"{owner}: no sorting layer named '{name}'; staying on '{current}'");
+        owner.Logger.Warning($"{owner}: no sorting layer named '{name}'; staying on '{current}'");
         return null;
     }
 }

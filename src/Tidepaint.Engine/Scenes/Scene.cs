@@ -2,14 +2,21 @@ using Tidepaint.Engine.Core;
 
 namespace Tidepaint.Engine;
 
-/// <summary>A loaded scene: its name and its root objects in order.</summary>
+/// <summary>A loaded scene: its name, the runtime it belongs to and its root objects in order.</summary>
 public sealed class Scene
 {
     internal readonly List<Transform> RootList = new();
 
-    internal Scene(string name) => Name = name;
+    internal Scene(string name, Runtime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
 
     public string Name { get; }
+
+    /// <summary>The runtime this scene belongs to; its objects and their behaviours run there.</summary>
+    public Runtime Runtime { get; }
 
     /// <summary>The root objects, in order.</summary>
     public IReadOnlyList<Transform> Roots => RootList;

@@ -19,8 +19,8 @@ public sealed class SceneManager
     internal SceneManager(Runtime rt)
     {
         _rt = rt;
-        Persistent = new Scene("Persistent");
-        Active = new Scene("");
+        Persistent = new Scene("Persistent", rt);
+        Active = new Scene("", rt);
     }
 
     /// <summary>The scene holding objects kept across loads.</summary>
@@ -108,9 +108,12 @@ public sealed class SceneManager
         old.RootList.Clear();
         _rt.Lifecycle.Compact();
 
-        var scene = new Scene(name);
+        var scene = new Scene(name, _rt);
         Active = scene;
         Building = scene;
+        // Builders make objects with the game-facing statics (new GameObject, Resources.Load), which reach
+        // the current runtime: this one, for as long as the builder runs, on whatever thread loads the scene.
+        using var current = _rt.EnterCurrent();
         try
         {
             builder(scene);

@@ -15,7 +15,7 @@ namespace Tidepaint.Engine.UI;
 /// var menu = Ui.CreateElement("Menus", canvas.Transform);
 /// menu.FillParent();
 /// var play = Ui.CreateButton("Play", menu.Transform, playSprite, "PLAY");
-/// play.OnClick.AddListener(() =&gt; Runtime.Current!.Scenes.Load("Gameplay"));
+/// play.OnClick.AddListener(() =&gt; scene.Runtime.Scenes.Load("Gameplay"));   // in a scene builder: Build(Scene scene)
 /// </code>
 /// </example>
 public static class Ui

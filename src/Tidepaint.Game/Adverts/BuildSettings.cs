@@ -13,7 +13,4 @@ public static class BuildSettings
 {
     /// <summary>The market the host chose; overseas when the host has no say.</summary>
     public static gnhw MarketOf(IHostBridge host) => host is IBuildSettings settings ? settings.Market : gnhw.EN;
-
-    /// <summary>Whether texts should be the domestic (Chinese) ones: the advert manager's answer once it runs, else the host's market.</summary>
-    public static bool Domestic(IHostBridge host) => ADManager._instance?.isGuoNei ?? MarketOf(host) != gnhw.EN;
 }

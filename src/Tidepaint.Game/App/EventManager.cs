@@ -9,6 +9,9 @@ public sealed class EventManager : Behaviour
     private Dictionary<string, Action?>? eventDictionary;
     private static EventManager? eventManager;
 
+    /// <summary>Raised when a sticker moved to the top of the sticker list; every sticker re-applies its drawing order.</summary>
+    public const string UpdateStickers = "UpdateStickers";
+
     /// <summary>The event bus of the loaded scene, or null (logged) when the scene has none.</summary>
     public static EventManager? instance
     {

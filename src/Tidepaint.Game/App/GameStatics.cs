@@ -3,6 +3,7 @@ using Tidepaint.Game.Art.Ui;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
+using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.App;
 
@@ -28,5 +29,6 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         guoneishow.ResetStatics();
         Fonts.ResetStatics();
+        StickerDrag.ResetStatics();
     }
 }

@@ -52,6 +52,9 @@ public static class ArtNames
     {
         public const string Folder = "Stickers";
 
+        /// <summary>Sticker pictures are 256 pixels square; at this density a placed sticker is a fifth of the screen high.</summary>
+        public const float PixelsPerUnit = 72f;
+
         /// <summary>Group names in tab order (folder names are the group indices).</summary>
         public static readonly string[] GroupNames = ["SeaLife", "Beach", "StarsAndShapes", "Treats"];
 
@@ -86,6 +89,9 @@ public static class ArtNames
         public const string Back = Folder + "/Back";
         public const string Home = Folder + "/Home";
         public const string Trash = Folder + "/Trash";
+        /// <summary>The trash bin in two parts, drawn in the same square: the can, and the lid that opens.</summary>
+        public const string TrashCan = Folder + "/TrashCan";
+        public const string TrashLid = Folder + "/TrashLid";
         public const string Done = Folder + "/Done";
         public const string Enlarge = Folder + "/Enlarge";
         public const string Shrink = Folder + "/Shrink";
@@ -131,8 +137,15 @@ public static class ArtNames
         public const string SliderHandle = Folder + "/SliderHandle";
         /// <summary>Covers a locked sand or sticker button: a dimmed tile with a padlock and a video badge.</summary>
         public const string LockOverlay = Folder + "/LockOverlay";
+        /// <summary>The glowing ring round the button the keyboard or gamepad focus is on (nine-slice).</summary>
+        public const string FocusRing = Folder + "/FocusRing";
+        /// <summary>The pointer the arrow keys and the gamepad's stick move: a glowing ring with a dot where it touches.</summary>
+        public const string KeyPointer = Folder + "/KeyPointer";
         /// <summary>The frame drawn round the selected sticker.</summary>
         public const string StickerFrame = Folder + "/StickerFrame";
+
+        /// <summary>The frame's density: at frame scale 1.25 × picture scale it rings the sticker with a little room.</summary>
+        public const float StickerFramePixelsPerUnit = 80f;
         /// <summary>Highlight behind the chosen sticker-group tab.</summary>
         public const string TabHighlight = Folder + "/TabHighlight";
         /// <summary>A day of the reward calendar, and the mark laid on a reached day.</summary>
@@ -195,10 +208,16 @@ public static class ArtNames
         public const string MainBackground = Folder + "/MainBackground";
         /// <summary>The wordmark again, for raw images (same picture as <see cref="Text.Logo"/>).</summary>
         public const string Logo = Folder + "/Logo";
-        /// <summary>The wave's visual: a tall foamy band, foam on its right (leading) side.</summary>
+        /// <summary>The wave's crest: a tall band of foam on deep water, foam on its right (leading) side.</summary>
         public const string Wave = Folder + "/Wave";
+        /// <summary>The sheet of sea water behind the crest: clear at the left, deep blue at the right edge.</summary>
+        public const string WaveWater = Folder + "/WaveWater";
+        /// <summary>Drops of spray flung ahead of the crest.</summary>
+        public const string WaveSpray = Folder + "/WaveSpray";
         /// <summary>The hint: a pointing hand with tap rings.</summary>
         public const string Hint = Folder + "/Hint";
+        /// <summary>The hint's glow ring round the wave button.</summary>
+        public const string HintRing = Folder + "/HintRing";
         /// <summary>
         /// Transition wipe threshold: R holds the mask value (G and B copy it, A is opaque). Values lie in
         /// [1/255, 254/255], highest at the left; the wipe shows where mask ≥ "_Cutoff", so it sweeps in from

@@ -38,6 +38,13 @@ public sealed class PaintEngineSetup : Behaviour
 
     public const int CanvasSize = 1024;
 
+    /// <summary>
+    /// Widths of the bands along the left and right edges and the bottom edge where a stroke sends the menu away,
+    /// in interface units (pixels of the 1280 × 720 reference window): they grow with the interface, so at any
+    /// window size they cover the buttons and the slider.
+    /// </summary>
+    public const float SideBand = 130f, BottomBand = 150f;
+
     protected override void OnStart()
     {
         clearMode = false;
@@ -81,9 +88,10 @@ public sealed class PaintEngineSetup : Behaviour
         var input = Input;
         var p = input.PointerPosition;
         var screen = Engine.Screen;
+        float k = InterfaceScale();
         // A finger on the menu's own buttons or slider is not drawing; hiding the menu would pull them from under it.
         bool onMenu = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
-        if (input.PointerHeld && !onMenu && (p.X < 130 || p.X > screen.Width - 130 || p.Y < 150) && !menuTriggerSent)
+        if (input.PointerHeld && !onMenu && (p.X < SideBand * k || p.X > screen.Width - SideBand * k || p.Y < BottomBand * k) && !menuTriggerSent)
         {
             SetMenuShown(false);
             menuTriggerSent = true;
@@ -93,6 +101,13 @@ public sealed class PaintEngineSetup : Behaviour
             if (!stickerMode) SetMenuShown(true);
             menuTriggerSent = false;
         }
+    }
+
+    /// <summary>Screen pixels per interface unit, as the menu's canvas scales for this window.</summary>
+    private float InterfaceScale()
+    {
+        var canvas = mainMenu?.GetComponentInParent<Tidepaint.Engine.UI.Canvas>();
+        return canvas?.ComputeScaleFactor(Engine.Screen.Width, Engine.Screen.Height) ?? 1f;
     }
 
     private void SetMenuShown(bool shown) => mainMenu?.GetComponent<Animator>()?.SetBool(AnimatorNames.MenuShown, shown);

@@ -182,5 +182,11 @@ public static class LanguageConfig
         { V, "每日奖励", "DAILY REWARD" }, // 158
         { V, "领取", "COLLECT" }, // 159
         { V, "图片未保存", "PICTURE NOT SAVED" }, // 160
+        { V, "请家长来帮忙", "For grown-ups" }, // 161
+        { V, "不对哦，再试一次", "Not quite, try again" }, // 162
+        { V, "每天进入游戏中心\n都能领取一份礼物！", "Visit the game centre\nonce a day for a gift!" }, // 163
+        { V, "进入", "Go" }, // 164
+        { V, "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
+            "Say no to harmful games and pirated copies. Protect yourself from scams.\nA little play is good for the mind, too much harms the body. Plan your time and enjoy a healthy life." }, // 165
     };
 }

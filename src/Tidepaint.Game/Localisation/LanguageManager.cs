@@ -71,6 +71,13 @@ public sealed class LanguageManager : Behaviour
         return market == 1 ? ChineseCode : EnglishCode;
     }
 
+    /// <summary>Whether texts are shown in Chinese: a build that displays Chinese, with a face to draw it.</summary>
+    public static bool ShowsChinese => getLanguageType() == ChineseCode && _instance is { font: not null };
+
+    /// <summary>A text that code sets at run time, in the language shown (the English authoring when Chinese cannot be drawn).</summary>
+    public static string Translate(string authored) =>
+        changeType != LanguageConfig.English || ShowsChinese ? getLanguageText(authored) : authored;
+
     /// <summary>The translation of <paramref name="str"/> for the display language, or <paramref name="str"/> when no row has it.</summary>
     public static string getLanguageText(string str)
     {

@@ -21,7 +21,7 @@ public sealed partial class GlobalVariables
     public static void LockItems(GameObject sandBGs)
     {
         sandBgHolder = sandBGs;
-        var prefs = Runtime.Current!.Prefs;
+        var prefs = Preferences.Current;
         for (int i = 3; i < sandBGs.Transform.ChildCount; i++)
         {
             if (unlockedSandsIndexList.Contains(i)) continue;
@@ -35,7 +35,7 @@ public sealed partial class GlobalVariables
     {
         foreach (var pair in unlockedStickersIndexList)
             Log.Info("stickers pair is: " + pair.StickerGroupIndex + "+" + pair.StickerIndex);
-        var prefs = Runtime.Current!.Prefs;
+        var prefs = Preferences.Current;
         for (int g = 0; g < items.Length; g++)
         {
             var group = items[g].Transform;
@@ -81,7 +81,7 @@ public sealed partial class GlobalVariables
         UnlockSticker(stickerIndex);
         var button = stickersHolder?.Transform.ChildAt(stickerIndex.StickerGroupIndex, stickerIndex.StickerIndex)?.GameObject;
         button?.GetComponent<Button>()?.OnClick.Invoke();
-        var prefs = Runtime.Current!.Prefs;
+        var prefs = Preferences.Current;
         prefs.SetInt(StickerKey(stickerIndex.StickerGroupIndex, stickerIndex.StickerIndex), 1);
         // Saved at once: the unlock must survive the app being killed right after the video.
         prefs.Save();

@@ -210,8 +210,8 @@ public sealed class DailyRewards : Behaviour
 
     private void WriteQuitTime()
     {
-        var rt = Runtime.Current;
-        if (rt is null) return;
+        // A calendar on a template (never in a scene) has nothing to record.
+        if (Runtime is not { } rt) return;
         timeQuitString = FormatQuitTime(rt.Time.LocalNow);
         rt.Prefs.SetString(VremeQuitKey, timeQuitString);
         rt.Prefs.Save();

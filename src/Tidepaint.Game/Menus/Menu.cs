@@ -3,6 +3,7 @@ using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Menus;
@@ -42,7 +43,9 @@ public sealed class Menu : Behaviour
     public void EnableDrawingFromMessage()
     {
         var label = Transform.ChildAt(1, 0, 0, 4)?.GameObject.GetComponent<Text>();
-        if (label?.Value == PictureNotSaved) PaintPanel()?.SetDrawEnabled(true);
+        // The label may have been translated since it was set.
+        if (label?.Value is { } text && (text == PictureNotSaved || text == LanguageManager.getLanguageText(PictureNotSaved)))
+            PaintPanel()?.SetDrawEnabled(true);
     }
 
     public void EnableDrawingFromAnim()

@@ -82,6 +82,12 @@ public sealed partial class MenuManager : Behaviour
     protected override void OnFrame()
     {
         if (!Input.GetButtonDown("Cancel") || GlobalVariables.isLoading) return;
+        // The grown-ups' gate sits above every pop-up: the back key closes it first.
+        if (ParentsGate.Current is { IsOpen: true } gate)
+        {
+            gate.Close();
+            return;
+        }
         Button? picked = null;
         GameObject? open = null;
         if (popups is not null)
@@ -151,7 +157,8 @@ public sealed partial class MenuManager : Behaviour
         if (menu.GetComponent<Menu>() is { } m) m.IsOpen = false;
         yield return Wait.Seconds(1.2f);
         menu.SetActive(false);
-        if (InGameplay && !AnyPopUpsActive() && Painter is { } p) p.DrawEnabled = true;
+        // A sticker placed meanwhile (tapped just before the menu was closed) is being edited: drawing stays off.
+        if (InGameplay && !AnyPopUpsActive() && !StickerBeingEdited && Painter is { } p) p.DrawEnabled = true;
         GlobalVariables.popUpShown = false;
     }
 

@@ -1,7 +1,7 @@
 using Tidepaint.Engine;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
-using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.Menus;
@@ -23,6 +23,7 @@ public sealed class ParentsGate : Behaviour
     public Text? hint;
 
     public const int MaxTries = 3;
+    public const string TryAgain = "Not quite, try again";
 
     private Action? _onPassed;
     private string _digits = "";
@@ -50,11 +51,11 @@ public sealed class ParentsGate : Behaviour
     /// </summary>
     public static void Ask(Action onPassed)
     {
-        var gate = Current ?? ParentsGateContent.Build(Domestic);
+        var gate = Current ?? ParentsGateContent.Build();
         gate.Open(onPassed);
     }
 
-    private static bool Domestic => BuildSettings.Domestic(Runtime.Current!.Host);
+    private static bool Domestic => LanguageManager.ShowsChinese;
 
     private void Open(Action onPassed)
     {
@@ -79,6 +80,15 @@ public sealed class ParentsGate : Behaviour
         Show();
     }
 
+    // A grown-up at a keyboard may type the answer.
+    protected override void OnFrame()
+    {
+        for (int d = 0; d <= 9 && IsOpen; d++)
+            if (Input.GetKeyDown(Digits[d])) Type(d);
+    }
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
     /// <summary>A digit key was pressed.</summary>
     public void Type(int digit)
     {
@@ -101,7 +111,7 @@ public sealed class ParentsGate : Behaviour
             return;
         }
         NewSum();
-        Say(Domestic ? "不对哦，再试一次" : "Not quite, try again");
+        Say(LanguageManager.Translate(TryAgain));
     }
 
     /// <summary>Closes the gate without running anything.</summary>

@@ -24,10 +24,11 @@ internal static class BootScene
     {
         SceneKit.MainCamera();
         new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
-        BuildAdManager();
+        BuildAdManager(scene);
         BuildLanguageManager();
-        BuildWipe();
+        BuildWipe(scene);
         BuildSoundManager();
+        BuildKeyControl();
 
         // The first scene's control: an animation event leaves for the splash screen.
         var intro = new GameObject(ObjectNames.IntroLoading);
@@ -38,7 +39,7 @@ internal static class BootScene
     private static readonly AnimatorController IntroController = AnimatorController.Build("Intro", c =>
         c.State(AnimatorNames.Intro, new AnimationClip(AnimatorNames.Intro).Event(0.1f, nameof(IntroLoading.LoadSpashScreen))));
 
-    private static void BuildAdManager()
+    private static void BuildAdManager(Scene scene)
     {
         var go = new GameObject(ObjectNames.ADManager);
         var canvas = SceneKit.Canvas(ObjectNames.CanvasAD, order: 100);
@@ -49,6 +50,7 @@ internal static class BootScene
         var mark = SceneKit.Picture("Logo", logo.Transform, ArtNames.Text.Logo);
         mark.PreserveAspect = true;
         SceneKit.Place(mark, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 380));
+        HealthNotice(logo.Transform);
         logo.GameObject.SetActive(false);
         var test = SceneKit.Holder(ObjectNames.AdCanvas.ADTest, canvas.Transform);
         foreach (var name in ObjectNames.AdCanvas.ADTestChildren)
@@ -58,10 +60,28 @@ internal static class BootScene
             placeholder.GameObject.SetActive(false);
         }
         var ads = go.AddComponent<ADManager>();
-        ads.Locale_area = BuildSettings.MarketOf(Runtime.Current!.Host);
+        ads.Locale_area = BuildSettings.MarketOf(scene.Runtime.Host);
         // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
         ads.hasMore = true;
         ads.startAdtime = 3;
+    }
+
+    /// <summary>The healthy-play notice that domestic builds show on their start-up cover, once a run.</summary>
+    public const string HealthNoticeText =
+        "Say no to harmful games and pirated copies. Protect yourself from scams.\n" +
+        "A little play is good for the mind, too much harms the body. Plan your time and enjoy a healthy life.";
+
+    private static void HealthNotice(Transform cover)
+    {
+        var notice = SceneKit.Picture(ObjectNames.AdCanvas.HealthNotice, cover, ArtNames.Panels.TextBox);
+        notice.Type = ImageType.Sliced;
+        SceneKit.Place(notice, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(1120, 96));
+        var text = SceneKit.Label("Text", notice.Transform, HealthNoticeText, 24, new Color(0.23f, 0.18f, 0.36f));
+        SceneKit.Fill(SceneKit.Rect(text.GameObject)).OffsetMin = new Vector2(24, 8);
+        SceneKit.Rect(text.GameObject).OffsetMax = new Vector2(-24, -8);
+        notice.GameObject.SetActive(false);
+        var marker = Ui.CreateElement(ObjectNames.AdCanvas.Guonei, cover);
+        marker.GameObject.AddComponent<guoneishow>().loading = notice.GameObject;
     }
 
     /// <summary>After the advert manager, whose market decides the language.</summary>
@@ -71,7 +91,7 @@ internal static class BootScene
         manager.fontSource = ChineseFont.Find;
     }
 
-    private static void BuildWipe()
+    private static void BuildWipe(Scene scene)
     {
         var holder = new GameObject(ObjectNames.TransScreenHolder);
         holder.AddComponent<TransitionScreenScript>();
@@ -80,12 +100,26 @@ internal static class BootScene
         mesh.CoverScreen = true;
         mesh.SortingLayerName = SortingLayer.Overlay;
         mesh.SortingOrder = 50;
-        var registry = Runtime.Current!.Resources;
+        var registry = scene.Runtime.Resources;
         mesh.Material = Material.CreateWipe(
             registry.Load<Sprite>(ArtNames.Textures.WipeCover)?.Texture,
             registry.Load<Sprite>(ArtNames.Textures.WipeMask)?.Texture);
         mesh.Material.SetFloat(Material.CutoffProperty, 1f);
         screen.SetActive(false);
+    }
+
+    /// <summary>Over everything, the drawn key pointer and focus ring; they never take a touch.</summary>
+    private static void BuildKeyControl()
+    {
+        var canvas = SceneKit.Canvas(ObjectNames.KeyControl, order: 300);
+        canvas.SortingLayerName = SortingLayer.Overlay;
+        var overlay = canvas.GameObject.AddComponent<KeyControlOverlay>();
+        var ring = SceneKit.Picture(ObjectNames.FocusRing, canvas.Transform, ArtNames.Controls.FocusRing);
+        ring.Type = ImageType.Sliced;
+        var pointer = SceneKit.Picture(ObjectNames.KeyPointer, canvas.Transform, ArtNames.Controls.KeyPointer);
+        foreach (var img in new[] { ring, pointer }) img.GameObject.SetActive(false);
+        overlay.focusRing = ring;
+        overlay.keyPointer = pointer;
     }
 
     private static void BuildSoundManager()
@@ -102,7 +136,7 @@ internal static class BootScene
     {
         var child = GameObject.Create(name, parent.Transform);
         var s = child.AddComponent<AudioSource>();
-        s.Clip = Runtime.Current!.Resources.Load<AudioClip>(clip);
+        s.Clip = Resources.Load<AudioClip>(clip);
         if (s.Clip is null) Log.Warning($"scene content: sound '{clip}' is missing");
         s.Loop = loop;
         s.Volume = volume;

@@ -15,23 +15,29 @@ namespace Tidepaint.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene: the sand behind a square transparent canvas as wide as the window, and the
-/// interface: home button on the left, brush size and the draw/clear toggle on the right.
+/// interface: home and wave buttons on the left, brush size and the draw/clear toggle on the right, and the wave.
 /// </summary>
 internal static class GameplayContent
 {
     /// <summary>Brush-size slider range: thin grooves to a finger-wide trench.</summary>
     public const float BrushMin = 1f, BrushMax = 12f;
 
-    /// <summary>The main menu's two button columns pop away (scale to zero) when "MenuShown" is false.</summary>
+    /// <summary>Where the button columns stand (anchored to their edge) and where they wait off it, in interface units.</summary>
+    private const float ColumnHome = SceneKit.ColumnHome, ColumnAway = 110f;
+
+    /// <summary>The main menu's two button columns slide off their edges when "MenuShown" is false, and back.</summary>
     private static readonly AnimatorController MainMenuController = AnimatorController.BoolSwitch(
         AnimatorNames.MenuShown,
         AnimatorNames.Hidden, new AnimationClip(AnimatorNames.Hidden)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, new Vector3(0, 0, 1), Ease.InBack)),
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(ColumnHome, 0)), (0.22f, new Vector2(-ColumnAway, 0), Ease.InQuad))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(-ColumnHome, 0)), (0.22f, new Vector2(ColumnAway, 0), Ease.InQuad)),
         AnimatorNames.Shown, new AnimationClip(AnimatorNames.Shown)
-            .Scale(ObjectNames.LeftButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack))
-            .Scale(ObjectNames.RightButtonsHolder, (0f, new Vector3(0, 0, 1)), (0.3f, Vector3.One, Ease.OutBack)),
-        defaultValue: true);
+            .AnchoredPosition(ObjectNames.LeftButtonsHolder, (0f, new Vector2(-ColumnAway, 0)), (0.3f, new Vector2(ColumnHome, 0), Ease.OutBack))
+            .AnchoredPosition(ObjectNames.RightButtonsHolder, (0f, new Vector2(ColumnAway, 0)), (0.3f, new Vector2(-ColumnHome, 0), Ease.OutBack))
+            // Coming back means sticker editing is over: from now on lifting a finger after drawing brings the
+            // menu back again (told at once, so a stroke right after the last sticker went cannot lose the menu).
+            .Event(0f, nameof(AnimEvents.MenuIsOut)),
+        blend: 0.08f, defaultValue: true);
 
     private static readonly AnimatorController LoadingController = AnimatorController.Build("LoadingMenu", c =>
     {
@@ -66,21 +72,32 @@ internal static class GameplayContent
         var menus = SceneKit.Holder(ObjectNames.Menus, canvas.Transform);
         var mainMenu = SceneKit.Holder(ObjectNames.MainMenu, menus.Transform).GameObject;
         mainMenu.AddComponent<Animator>().Controller = MainMenuController;
+        mainMenu.AddComponent<AnimEvents>();
         setup.mainMenu = mainMenu;
 
-        var left = Column(ObjectNames.LeftButtonsHolder, mainMenu.Transform, 0f);
+        var left = SceneKit.Column(ObjectNames.LeftButtonsHolder, mainMenu.Transform, 0f);
         var home = SceneKit.RoundButton("ButtonHome", left.Transform, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Home, 112);
         SceneKit.Place(home, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(112, 112));
         home.OnClick.AddListener(menu.ButtonClickSound);
         home.OnClick.AddListener(() => menu.SetSandIndex(0));
+        var wave = WaveContent.Build(paintArea, mainMenu);
+        WaveContent.Button(left.Transform, menu, wave);
 
-        var right = Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
+        var right = SceneKit.Column(ObjectNames.RightButtonsHolder, mainMenu.Transform, 1f);
+        var slide = mainMenu.AddComponent<MenuSlide>();
+        slide.columns = [left, right];
+        slide.homes = [left.AnchoredPosition, right.AnchoredPosition];
         var slider = BrushSlider(right.Transform);
         var drawClear = SceneKit.RoundButton("ButtonDrawClear", right.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.DrawClear, 120);
         SceneKit.Place(drawClear, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(120, 120));
         drawClear.OnClick.AddListener(menu.ButtonClickSound);
         drawClear.OnClick.AddListener(setup.ToggleClearDraw);
         slider.OnValueChanged.AddListener(_ => menu.UpdateBrushSize());
+
+        // The sticker menu draws over the edit bar, which shows up under it a moment before it closes.
+        var stickerNav = StickerContent.EditBar(menus.Transform, menu);
+        var (itemsSelect, stickerGroups) = StickerContent.Menu(menus.Transform, menu);
+        StickerContent.MenuButton(left.Transform, menu, itemsSelect);
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
@@ -100,18 +117,11 @@ internal static class GameplayContent
         menu.paintArea = paintArea;
         menu.slider = slider;
         menu.popups = popups;
-        menu.disabledObjects = [message, dialog, loading];
-    }
-
-    /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
-    private static RectTransform Column(string name, Transform parent, float x)
-    {
-        var rt = Ui.CreateElement(name, parent);
-        rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(170, 0);
-        rt.AnchoredPosition = new Vector2(x == 0 ? 95 : -95, 0);
-        return rt;
+        menu.itemSelectMenu = itemsSelect;
+        menu.stickerGroups = stickerGroups;
+        menu.stickerNav = stickerNav.GameObject;
+        menu.stickerTemplate = StickerContent.Template();
+        menu.disabledObjects = [message, dialog, loading, itemsSelect];
     }
 
     /// <summary>A tall slider: small dot at the bottom, big dot at the top, a round handle.</summary>

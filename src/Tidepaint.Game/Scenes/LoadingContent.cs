@@ -19,7 +19,7 @@ internal static class LoadingContent
         SceneKit.Emblem("Loading", canvas.Transform, ArtNames.Text.LoadingLabel, new Vector2(0.5f, 0.5f), new Vector2(420, 140));
 
         var loader = new GameObject("SandLoader").AddComponent<SandLoaderScript>();
-        var reg = Runtime.Current!.Resources;
+        var reg = scene.Runtime.Resources;
         Sprite Load(string path) => reg.Load<Sprite>(path) ?? Sprite.Create(new Texture2D(1, 1, path));
         loader.brushSprite = Enumerable.Range(0, ArtNames.SandCount).Select(i => Load(ArtNames.Sand.Brush(i))).ToArray();
         loader.brushEdge = Enumerable.Range(0, ArtNames.SandCount).Select(i => Load(ArtNames.Sand.Edge(i))).ToArray();

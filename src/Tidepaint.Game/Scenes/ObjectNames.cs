@@ -19,6 +19,10 @@ public static class ObjectNames
     public const string SoundManager = "SoundManager";
     public const string IntroLoading = "IntroLoading";
     public const string LanguageManager = "LanguageManager";
+    /// <summary>The canvas that shows the key pointer and the focus ring over everything.</summary>
+    public const string KeyControl = "KeyControl";
+    public const string FocusRing = "FocusRing";
+    public const string KeyPointer = "KeyPointer";
 
     // The splash screen.
     public const string ProgressBar = "ProgressBar";
@@ -34,6 +38,9 @@ public static class ObjectNames
     public const string MainMenu = "MainMenu";
     public const string MainMenuPath = Canvas + "/" + Menus + "/" + MainMenu;
     public const string LeftButtonsHolder = "LeftButtonsHolder";
+    /// <summary>The wave button, at the foot of the left column; its child "Hint" is the hint.</summary>
+    public const string ButtonWave = "ButtonWave";
+    public const string ButtonWavePath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonWave;
     public const string RightButtonsHolder = "RightButtonsHolder";
     public const string RightButtonsHolderPath = MainMenuPath + "/" + RightButtonsHolder;
     public const string TopLimit = "TopLimit";
@@ -41,18 +48,90 @@ public static class ObjectNames
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
     public const string LoadingMenu = "LoadingMenu";
     public const string ItemsSelect = "ItemsSelect";
-    public const string StickersHolderPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/StickersHolder";
-    public const string TabHighlightPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/SelectButtonsHolder/ButtonBg";
+    /// <summary>The sticker menu's groups, one per tab, and the tab column with the highlight behind the chosen tab.</summary>
+    public const string StickersHolder = "StickersHolder";
+    public const string SelectButtonsHolder = "SelectButtonsHolder";
+    public const string ButtonBg = "ButtonBg";
+    public const string StickersHolderPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/" + StickersHolder;
+    public const string TabHighlightPath = Canvas + "/" + Menus + "/" + ItemsSelect + "/" + PopUp.AnimationHolder + "/" + SelectButtonsHolder + "/" + ButtonBg;
     /// <summary>The sticker menu's close button, relative to the menu.</summary>
     public const string ItemsSelectExit = PopUp.AnimationHolder + "/" + PopUp.ButtonExit;
+    /// <summary>The sticker menu and the main menu, relative to the menu manager's canvas.</summary>
+    public const string ItemsSelectFromCanvas = Menus + "/" + ItemsSelect;
+    public const string MainMenuFromCanvas = Menus + "/" + MainMenu;
+    /// <summary>The sticker edit bar, in place of the main menu while a sticker is edited.</summary>
+    public const string StickerNav = "StickerNav";
+    public const string StickerNavPath = Canvas + "/" + Menus + "/" + StickerNav;
+    /// <summary>The trash area on the edit bar.</summary>
+    public const string TrashArea = "Trash";
 
     // The gameplay scene's world.
     public const string PaintArea = "PaintArea";
     public const string PaintPanel = "PaintPanel";
     public const string PaintPanelPath = PaintArea + "/" + PaintPanel;
     public const string BackgroundPlane = "BackgroundPlane";
-    public const string WaterPlane = "WaterPlane";
     public const string EventManager = "EventManager";
+    /// <summary>The wave's manager; its child "WaveHolder" holds the water, hidden while no wave runs.</summary>
+    public const string WaveManager = "WaveManager";
+    public const string WaveHolder = "WaveHolder";
+    public const string WaveHolderPath = WaveManager + "/" + WaveHolder;
+    /// <summary>The water, below the holder; its animator plays one wave on the trigger of the same name.</summary>
+    public const string WaterPlane = "WaterPlane";
+
+    /// <summary>The water's rig, relative to "WaterPlane": the crest's leading edge and what rides on it.</summary>
+    public static class Wave
+    {
+        public const string Front = "Front";
+        /// <summary>The sheet of sea behind the crest.</summary>
+        public const string WaterPath = Front + "/Water";
+        /// <summary>The crest, kept in proportion at any window shape; its own animator heaves its foam.</summary>
+        public const string CrestPath = Front + "/Crest";
+        /// <summary>The eraser point the water carries.</summary>
+        public const string BrushPointPath = Front + "/BrushPoint";
+        /// <summary>The wave's trigger area.</summary>
+        public const string EdgePath = Front + "/Edge";
+
+        // Relative to the crest.
+        public const string FoamBack = "FoamBack";
+        public const string FoamFront = "FoamFront";
+        public static readonly ImmutableArray<string> Sprays = ["Spray0", "Spray1", "Spray2"];
+
+        // The hint, relative to the wave button.
+        public const string Hint = "Hint";
+        public const string HintHand = "Hand";
+        public const string HintRing = "Ring";
+    }
+
+    /// <summary>The edit bar's buttons, relative to the bar: its columns hold the six buttons, the trash sits between them.</summary>
+    public static class EditBar
+    {
+        public const string ScaleUp = LeftButtonsHolder + "/ButtonScaleUp";
+        public const string ScaleDown = LeftButtonsHolder + "/ButtonScaleDown";
+        public const string Delete = LeftButtonsHolder + "/ButtonDelete";
+        public const string RotateLeft = RightButtonsHolder + "/ButtonRotateLeft";
+        public const string RotateRight = RightButtonsHolder + "/ButtonRotateRight";
+        public const string Done = RightButtonsHolder + "/ButtonDone";
+        public static readonly ImmutableArray<string> Buttons = [ScaleUp, ScaleDown, Delete, RotateLeft, RotateRight, Done];
+
+        /// <summary>The button's own name, the last part of its path.</summary>
+        public static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
+    }
+
+    /// <summary>The main menu's sticker button, relative to the main menu.</summary>
+    public const string ButtonStickers = LeftButtonsHolder + "/ButtonStickers";
+
+    /// <summary>A placed sticker's parts, children of "PaintArea"; the sticker code finds them by child index.</summary>
+    public static class Sticker
+    {
+        public const string Root = "Sticker";
+        /// <summary>Child 0: the selection frame.</summary>
+        public const string Frame = "Frame";
+        /// <summary>Child 1: the holder the wave's animations move; child 1/0 the rotation pivot, 1/0/0 the picture.</summary>
+        public const string Holder = "Holder";
+        public const string Pivot = "Pivot";
+        public const string Image = "Image";
+        public const string ImagePath = Holder + "/" + Pivot + "/" + Image;
+    }
 
     // Pop-ups, children of "Canvas/PopUps".
     public const string PopUpMessage = "PopUpMessage";
@@ -60,6 +139,9 @@ public static class ObjectNames
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
+
+    /// <summary>Child 0 of every sand and sticker button: its padlock.</summary>
+    public const string Lock = "Lock";
 
     // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
     public const string ParentsGate = "ParentsGate";
@@ -148,6 +230,9 @@ public static class ObjectNames
     {
         /// <summary>The cover with the logo shown while a domestic build starts.</summary>
         public const string Image = "Image";
+        /// <summary>The healthy-play notice on the cover, and the marker that shows it in domestic builds.</summary>
+        public const string HealthNotice = "HealthNotice";
+        public const string Guonei = "Guonei";
         public const string ADTest = "ADTest";
         public const string BannerTest = "bannerTest";
 

@@ -11,13 +11,15 @@ namespace Tidepaint.Game.Scenes;
 /// <summary>The grown-ups' gate: its own canvas over the scene, a dim that takes every touch, the sum and a keypad.</summary>
 internal static class ParentsGateContent
 {
-    public static ParentsGate Build(bool domestic)
+    public const string Title = "For grown-ups";
+
+    public static ParentsGate Build()
     {
         var canvas = SceneKit.Canvas(ObjectNames.ParentsGate, order: 150);
         canvas.SortingLayerName = SortingLayer.Overlay;
         var gate = canvas.GameObject.AddComponent<ParentsGate>();
         var body = SceneKit.DimmedPanel(canvas.Transform, new Vector2(720, 600), dimAlpha: 0.6f);
-        var title = SceneKit.Label("Title", body.Transform, domestic ? "请家长来帮忙" : "For grown-ups", 44, new Color(0.9f, 0.4f, 0.2f));
+        var title = SceneKit.Label("Title", body.Transform, Title, 44, new Color(0.9f, 0.4f, 0.2f));
         SceneKit.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(560, 60));
         gate.question = SceneKit.Label("Question", body.Transform, "", 34, new Color(0.25f, 0.2f, 0.35f));
         SceneKit.Place(gate.question, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(640, 50));
@@ -39,7 +41,7 @@ internal static class ParentsGateContent
             if (key.GameObject.GetComponentInChildren<Text>(true) is { } t) t.FontSize = 48;
             key.OnClick.AddListener(() => gate.Type(digit));
         }
-        var close = SceneKit.RoundButton("ButtonExit", body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
+        var close = SceneKit.RoundButton(ObjectNames.PopUp.ButtonExit, body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
         SceneKit.Place(close, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
         close.OnClick.AddListener(gate.Close);
         return gate;

@@ -14,6 +14,7 @@ internal static class PopUpBuilder
     {
         var (root, _, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpMessage, popups, "Hello!", "", new Vector2(640, 420));
         var ok = SceneKit.RoundButton(ObjectNames.PopUp.ButtonOk, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        ok.GameObject.AddComponent<DefaultFocus>();
         Close(ok, root, menu);
         Close(exit, root, menu);
         return root;

@@ -6,6 +6,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.Scenes;
@@ -16,9 +17,12 @@ internal static class SceneKit
     /// <summary>Half the visible height of every scene's camera, in world units.</summary>
     public const float CameraSize = 5f;
 
+    /// <summary>Where every scene's camera stands on the depth axis, looking at the world's z = 0.</summary>
+    public const float CameraDepth = -10f;
+
     public static Sprite? Sprite(string path)
     {
-        var s = Runtime.Current?.Resources.Load<Sprite>(path);
+        var s = Resources.Load<Sprite>(path);
         if (s is null) Log.Warning($"scene content: picture '{path}' is missing");
         return s;
     }
@@ -26,7 +30,7 @@ internal static class SceneKit
     public static Camera MainCamera()
     {
         var go = new GameObject("Main Camera");
-        go.Transform.LocalPosition = new Vector3(0, 0, -10);
+        go.Transform.LocalPosition = new Vector3(0, 0, CameraDepth);
         var cam = go.AddComponent<Camera>();
         cam.OrthographicSize = CameraSize;
         return cam;
@@ -36,6 +40,8 @@ internal static class SceneKit
     public static Canvas Canvas(string name = ObjectNames.Canvas, int order = 0)
     {
         var c = Ui.CreateCanvas(name);
+        // Scenes are written in English; the language manager rewrites the canvas for the language shown.
+        c.GameObject.AddComponent<TranslateObject>();
         c.MatchWidthOrHeight = 1f;
         c.SortingOrder = order;
         return c;
@@ -68,6 +74,20 @@ internal static class SceneKit
         rt.SizeDelta = size;
         rt.AnchoredPosition = offset;
         return element;
+    }
+
+    /// <summary>Where a button column stands, anchored to its edge, and how wide it is, in interface units.</summary>
+    public const float ColumnHome = 95f, ColumnWidth = 170f;
+
+    /// <summary>A full-height column of buttons on the left (x 0) or right (x 1) edge.</summary>
+    public static RectTransform Column(string name, Transform parent, float x)
+    {
+        var rt = Ui.CreateElement(name, parent);
+        rt.SetAnchors(new Vector2(x, 0), new Vector2(x, 1));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(ColumnWidth, 0);
+        rt.AnchoredPosition = new Vector2(x == 0 ? ColumnHome : -ColumnHome, 0);
+        return rt;
     }
 
     public static RectTransform Fill(RectTransform rt)
@@ -126,13 +146,30 @@ internal static class SceneKit
         return t;
     }
 
-    /// <summary>A dim over the whole parent that takes every touch behind it, and a cream panel of <paramref name="size"/> in the middle.</summary>
+    /// <summary>
+    /// An item button's lock overlay, its child 0: it covers the button and takes its touches while the item is
+    /// locked, and a tap on it asks for the reward video that unlocks the item. Hidden until the lock pass runs.
+    /// </summary>
+    public static Image Padlock(Button item)
+    {
+        var overlay = Picture(ObjectNames.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
+        Fill(Rect(overlay.GameObject));
+        overlay.GameObject.AddComponent<Locks.LockButtonScript>();
+        overlay.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>
+    /// The pop-up layout without its animation: a dim over the whole parent that takes every touch behind it,
+    /// and a cream panel of <paramref name="size"/> in the middle ("AnimationHolder/Body"), returned.
+    /// </summary>
     public static Image DimmedPanel(Transform parent, Vector2 size, float dimAlpha = 0.45f)
     {
-        var dim = Ui.CreateImage("Dim", parent);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, parent);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, dimAlpha);
         Fill(Rect(dim.GameObject));
-        var body = Ui.CreateImage("Body", parent, Sprite(ArtNames.Panels.Cream));
+        var holder = Holder(ObjectNames.PopUp.AnimationHolder, parent);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, Sprite(ArtNames.Panels.Cream));
         body.Type = ImageType.Sliced;
         return Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
@@ -176,6 +213,8 @@ internal static class SceneKit
         ribbon.Type = ImageType.Sliced;
         Fill(Rect(ribbon.GameObject));
         var headerText = Label(ObjectNames.PopUp.TextHeader, header.Transform, title, 44, Color.White);
+        // Code gives these labels new words before it shows the pop-up again.
+        headerText.GameObject.AddComponent<TranslateObject_enable>();
         Fill(Rect(headerText.GameObject));
         var content = Holder(ObjectNames.PopUp.ContentHolder, body.Transform, fill: false);
         content.SizeDelta = new Vector2(size.X * 0.84f, size.Y * 0.42f);
@@ -184,6 +223,7 @@ internal static class SceneKit
         textBg.Type = ImageType.Sliced;
         Fill(Rect(textBg.GameObject));
         var msg = Label(ObjectNames.PopUp.TextMessage, textBg.Transform, message, 34, new Color(0.25f, 0.2f, 0.35f));
+        msg.GameObject.AddComponent<TranslateObject_enable>();
         Fill(Rect(msg.GameObject)).OffsetMin = new Vector2(20, 10);
         Rect(msg.GameObject).OffsetMax = new Vector2(-20, -10);
         var buttons = Holder(ObjectNames.PopUp.ButtonsHolder, body.Transform, fill: false);

@@ -19,14 +19,7 @@ public class SceneCatalogueTests : SceneTestBase
     /// </summary>
     private static readonly HashSet<string> NotBuiltYet =
     [
-        nameof(ObjectNames.ItemsSelect),
-        nameof(ObjectNames.StickersHolderPath),
-        nameof(ObjectNames.TabHighlightPath),
-        nameof(ObjectNames.ItemsSelectExit),
-        nameof(ObjectNames.WaterPlane),
         nameof(ObjectNames.PopUpDialogSavePicture),
-        nameof(Tags.Sticker),
-        nameof(Tags.Trash),
     ];
 
     private sealed class Built
@@ -46,6 +39,9 @@ public class SceneCatalogueTests : SceneTestBase
             built.Scenes.Add(Rt.Scenes.ActiveName);
             foreach (var scene in new[] { Rt.Scenes.Active, Rt.Scenes.Persistent })
                 foreach (var root in scene.Roots) Walk(root, root.GameObject.Name);
+            // Templates the scene clones from are content too (the placed sticker's layout).
+            foreach (var menu in Rt.AllObjects(includeInactive: true).Select(o => o.GetComponent<Tidepaint.Game.Menus.MenuManager>()).OfType<Tidepaint.Game.Menus.MenuManager>())
+                if (menu.stickerTemplate is { } template) Walk(template.Transform, template.Name);
         }
         void Walk(Transform t, string path)
         {
@@ -60,23 +56,7 @@ public class SceneCatalogueTests : SceneTestBase
             foreach (var c in t.Children) Walk(c, path + "/" + c.GameObject.Name);
         }
 
-        Boot();
-        Rt.Frame(Dt);
-        Collect();
-        foreach (var name in new[] { SceneNames.Splash, SceneNames.MainScene })
-        {
-            Rt.Scenes.LoadNow(name);
-            Rt.Frame(Dt);
-            // The grown-ups' gate is built over the scene when something first asks for it.
-            if (name == SceneNames.MainScene) Tidepaint.Game.Menus.ParentsGate.Ask(() => { });
-            Collect();
-        }
-        GlobalVariables.sandIndex = 0;
-        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
-        Rt.Frame(Dt);
-        Collect();
-        WaitForScene(SceneNames.Gameplay, 2f);
-        Collect();
+        VisitEveryScene(Collect);
         return built;
     }
 

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -7,12 +8,16 @@ namespace Tidepaint.Game.Art.Content;
 
 /// <summary>
 /// The disk cache of generated content: one file per job, holding its items' raw pixels and samples,
-/// stamped with a version string and closed by a checksum. Anything that does not match exactly
+/// stamped with a version string and closed by its XXH64 hash. Anything that does not match exactly
 /// (missing, old version, truncated, damaged) is reported as a miss and the job is built again.
 /// </summary>
+/// <remarks>
+/// XXH64 rather than XXH3: the package's precompiled XXH3 runs at about a tenth of its speed until the JIT
+/// recompiles it, and the cache is read right at start-up (111 MB in a fresh process: XXH3 about 100 ms, XXH64 about 13 ms).
+/// </remarks>
 internal static class ContentCache
 {
-    private static readonly byte[] Magic = "TPCACHE1"u8.ToArray();
+    private static readonly byte[] Magic = "TPCACHE2"u8.ToArray();
 
     private const byte KindSprite = 1, KindClip = 2, KindAlias = 3;
 
@@ -20,7 +25,7 @@ internal static class ContentCache
 
     /// <summary>
     /// Reads a job's items; on any mismatch returns null and says why. Pixels and samples are read straight
-    /// into their final arrays while the checksum runs along, so each byte is touched once.
+    /// into their final arrays while the hash runs along, so each byte is touched once.
     /// </summary>
     public static IReadOnlyList<ContentItem>? TryRead(string dir, string key, string version, out string? miss)
     {
@@ -60,7 +65,7 @@ internal static class ContentCache
             if (body.Position != bodyLength) throw new InvalidDataException("trailing bytes");
             Span<byte> stored = stackalloc byte[8];
             file.ReadExactly(stored);
-            if (BitConverter.ToUInt64(stored) != body.Hash.Finish())
+            if (BitConverter.ToUInt64(stored) != body.Hash.GetCurrentHashAsUInt64())
             {
                 miss = "damaged";
                 return null;
@@ -88,9 +93,7 @@ internal static class ContentCache
             w.Write(items.Count);
             foreach (var item in items) WriteItem(w, item);
         }
-        var hash = new Checksum64();
-        hash.Add(ms.GetBuffer().AsSpan(0, (int)ms.Length));
-        ulong sum = hash.Finish();
+        ulong sum = XxHash64.HashToUInt64(ms.GetBuffer().AsSpan(0, (int)ms.Length));
         ms.Write(BitConverter.GetBytes(sum));
         string final = FilePath(dir, key);
         string tmp = final + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
@@ -204,20 +207,19 @@ internal static class ContentCache
     }
 
     /// <summary>
-    /// A read-only view of the first <c>length</c> bytes of a stream that feeds everything read through a
-    /// <see cref="Checksum64"/>.
+    /// A read-only view of the first <c>length</c> bytes of a stream that feeds everything read into a hash.
     /// </summary>
     private sealed class HashingReader(Stream inner, long length) : Stream
     {
         private long _position;
 
-        public Checksum64 Hash { get; } = new();
+        public XxHash64 Hash { get; } = new();
 
         public override int Read(Span<byte> buffer)
         {
             if (buffer.Length > length - _position) buffer = buffer[..(int)(length - _position)];
             int n = inner.Read(buffer);
-            Hash.Add(buffer[..n]);
+            Hash.Append(buffer[..n]);
             _position += n;
             return n;
         }
@@ -232,60 +234,5 @@ internal static class ContentCache
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
-}
-
-/// <summary>
-/// A fast 64-bit checksum (four independent lanes of multiply-rotate over 32-byte blocks), fed in pieces of
-/// any size; enough to catch a damaged or cut-off file.
-/// </summary>
-internal sealed class Checksum64
-{
-    private const ulong K = 0x9E3779B97F4A7C15UL;
-    private ulong _h0 = 1, _h1 = 2, _h2 = 3, _h3 = 4;
-    private long _length;
-    private readonly byte[] _carry = new byte[32];
-    private int _carried;
-
-    public void Add(ReadOnlySpan<byte> data)
-    {
-        _length += data.Length;
-        if (_carried > 0)
-        {
-            int take = Math.Min(32 - _carried, data.Length);
-            data[..take].CopyTo(_carry.AsSpan(_carried));
-            _carried += take;
-            data = data[take..];
-            if (_carried < 32) return;
-            Blocks(_carry);
-            _carried = 0;
-        }
-        int whole = data.Length & ~31;
-        Blocks(data[..whole]);
-        data[whole..].CopyTo(_carry);
-        _carried = data.Length - whole;
-    }
-
-    private void Blocks(ReadOnlySpan<byte> data)
-    {
-        var w = MemoryMarshal.Cast<byte, ulong>(data);
-        ulong h0 = _h0, h1 = _h1, h2 = _h2, h3 = _h3;
-        for (int i = 0; i + 4 <= w.Length; i += 4)
-        {
-            h0 = BitOperations.RotateLeft((h0 ^ w[i]) * K, 31);
-            h1 = BitOperations.RotateLeft((h1 ^ w[i + 1]) * K, 31);
-            h2 = BitOperations.RotateLeft((h2 ^ w[i + 2]) * K, 31);
-            h3 = BitOperations.RotateLeft((h3 ^ w[i + 3]) * K, 31);
-        }
-        (_h0, _h1, _h2, _h3) = (h0, h1, h2, h3);
-    }
-
-    public ulong Finish()
-    {
-        ulong h0 = _h0, h1 = _h1;
-        for (int b = 0; b < _carried; b++) h1 = BitOperations.RotateLeft((h1 ^ _carry[b]) * K, 31);
-        h0 = BitOperations.RotateLeft(h0 ^ (ulong)_carried, 7);
-        ulong h = h0 ^ BitOperations.RotateLeft(h1, 17) ^ BitOperations.RotateLeft(_h2, 34) ^ BitOperations.RotateLeft(_h3, 51);
-        return (h ^ (ulong)_length) * K;
     }
 }

@@ -67,7 +67,8 @@ internal static class ContentJobs
             using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
             items[i] = Sprite(p.Path, bmp, p.Border);
         });
-        using (var frame = StickerFrameArt.Render()) items[^1] = Sprite(ArtNames.Controls.StickerFrame, frame);
+        using (var frame = StickerFrameArt.Render())
+            items[^1] = Sprite(ArtNames.Controls.StickerFrame, frame, pixelsPerUnit: ArtNames.Controls.StickerFramePixelsPerUnit);
         return items;
     }
 
@@ -181,11 +182,11 @@ internal static class ContentJobs
     /// <summary>Icon glyph size in pixels.</summary>
     public const int IconSize = 192;
 
-    private static SpriteItem Sprite(string path, SkiaSharp.SKBitmap bmp, System.Numerics.Vector4 border = default)
+    private static SpriteItem Sprite(string path, SkiaSharp.SKBitmap bmp, System.Numerics.Vector4 border = default, float pixelsPerUnit = 100f)
     {
         int slash = path.LastIndexOf('/');
         string folder = path[..slash], name = path[(slash + 1)..];
-        return new SpriteItem(folder, name, Sprites.FromBitmap(name, bmp, border));
+        return new SpriteItem(folder, name, Sprites.FromBitmap(name, bmp, border, pixelsPerUnit));
     }
 
     public static IReadOnlyList<ContentItem> BuildStickers(int group)
@@ -196,7 +197,8 @@ internal static class ContentJobs
         {
             string name = ArtNames.Stickers.Names[group][i];
             using var bmp = StickerCutter.Cut(bodies[i]);
-            items[i] = new SpriteItem(ArtNames.Stickers.GroupFolder(group), name, Sprites.FromBitmap(name, bmp));
+            items[i] = new SpriteItem(ArtNames.Stickers.GroupFolder(group), name,
+                Sprites.FromBitmap(name, bmp, pixelsPerUnit: ArtNames.Stickers.PixelsPerUnit));
         });
         return items;
     }

@@ -14,9 +14,9 @@ internal static class Sprites
         return Sprite.Create(tex, name: name);
     }
 
-    public static Sprite FromBitmap(string name, SKBitmap bitmap, Vector4 border = default)
+    public static Sprite FromBitmap(string name, SKBitmap bitmap, Vector4 border = default, float pixelsPerUnit = 100f)
     {
-        var sprite = Sprite.Create(SkiaPixels.ToTexture(bitmap, name), name: name);
+        var sprite = Sprite.Create(SkiaPixels.ToTexture(bitmap, name), pixelsPerUnit, name);
         sprite.Border = border;
         return sprite;
     }

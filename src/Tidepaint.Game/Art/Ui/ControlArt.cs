@@ -27,6 +27,17 @@ internal static class ControlArt
             <ellipse cx="46" cy="36" rx="18" ry="8" {GLOSS} transform="rotate(-30 46 36)"/>
             """, 9), 128, 128);
         yield return LockOverlay();
+        yield return new(ArtNames.Controls.FocusRing, Doc(128, 128, """
+            <rect x="14" y="14" width="100" height="100" rx="34" fill="none" stroke="#FFF3A0" stroke-opacity="0.6" stroke-width="18"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke-width="15"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke="#FFD23F" stroke-width="9"/>
+            """), 128, 128, new Vector4(46, 46, 46, 46));
+        yield return new(ArtNames.Controls.KeyPointer, Doc(128, 128, """
+            <circle cx="64" cy="64" r="58" fill="#FFF3A0" fill-opacity="0.35" stroke="none"/>
+            <circle cx="64" cy="64" r="38" fill="none" stroke-width="18"/>
+            <circle cx="64" cy="64" r="38" fill="none" stroke="#FFFFFF" stroke-width="10"/>
+            <circle cx="64" cy="64" r="11" fill="#FF9F1C" stroke-width="5"/>
+            """), 128, 128);
         yield return new(ArtNames.Controls.TabHighlight, Doc(192, 128, """
             <rect x="8" y="8" width="176" height="112" rx="36" fill="@FFF1B8" stroke-width="8"/>
             <rect x="24" y="18" width="100" height="10" rx="5" {GLOSS}/>

@@ -27,6 +27,8 @@ internal static class IconArt
         (ArtNames.Icons.Back, "<path d=\"M24 128 L112 46 V94 H206 Q226 94 226 114 V142 Q226 162 206 162 H112 V210 Z\" fill=\"@FFFFFF\"/>"),
         (ArtNames.Icons.Home, Home()),
         (ArtNames.Icons.Trash, Trash()),
+        (ArtNames.Icons.TrashCan, TrashCan()),
+        (ArtNames.Icons.TrashLid, TrashLid()),
         (ArtNames.Icons.Done, Tube("M48 134 L104 188 L208 74", 62, White)),
         (ArtNames.Icons.Enlarge, Magnifier(plus: true)),
         (ArtNames.Icons.Shrink, Magnifier(plus: false)),
@@ -112,6 +114,19 @@ internal static class IconArt
         <path d="M100 110 L106 208 M128 110 V208 M156 110 L150 208" fill="none" stroke-width="8" stroke-opacity="0.35"/>
         <rect x="34" y="50" width="188" height="38" rx="19" fill="@7FEDB9"/>
         <ellipse cx="82" cy="140" rx="8" ry="30" {GLOSS}/>
+        """;
+
+    /// <summary>The trash icon's can alone; with <see cref="TrashLid"/> over it, the lid can lift.</summary>
+    private static string TrashCan() => $$"""
+        <path d="M52 84 H204 L190 222 Q188 236 174 236 H82 Q68 236 66 222 Z" fill="@5CE1A6"/>
+        <path d="M100 110 L106 208 M128 110 V208 M156 110 L150 208" fill="none" stroke-width="8" stroke-opacity="0.35"/>
+        <ellipse cx="82" cy="140" rx="8" ry="30" {GLOSS}/>
+        """;
+
+    /// <summary>The trash icon's lid and handle, drawn where they sit on the can; it hinges at its right end (222, 69).</summary>
+    private static string TrashLid() => $$"""
+        {{Tube("M100 54 V40 Q100 28 112 28 H144 Q156 28 156 40 V54", 24, "#5CE1A6")}}
+        <rect x="34" y="50" width="188" height="38" rx="19" fill="@7FEDB9"/>
         """;
 
     private static string Magnifier(bool plus) => $$"""

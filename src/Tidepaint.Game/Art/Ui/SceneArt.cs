@@ -15,7 +15,7 @@ internal static class SceneArt
     {
         yield return new(ArtNames.Textures.SplashBackground, SplashBackground(), ScreenWidth, ScreenHeight);
         yield return new(ArtNames.Textures.MainBackground, MainBackground(), ScreenWidth, ScreenHeight);
-        yield return new(ArtNames.Textures.Wave, Wave(), 512, 1024);
+        foreach (var p in WaveArt.All()) yield return p;
         yield return new(ArtNames.Textures.Hint, Hint(), 256, 256);
         yield return new(ArtNames.Textures.AdBanner, AdBanner(), 640, 100);
         yield return new(ArtNames.Textures.AdNative, AdNative(), 512, 320);
@@ -81,56 +81,6 @@ internal static class SceneArt
             {{Prop(1, 0, 1160, 640, 0.5f, 8)}}{{Prop(1, 1, 1230, 600, 0.45f, 20)}}{{Prop(2, 0, 1080, 330, 0.3f, -10)}}
             {{Prop(1, 6, 330, 660, 0.32f, -14)}}{{Prop(0, 0, 640, 680, 0.28f)}}
             """, 10);
-    }
-
-    /// <summary>
-    /// A tall band of sea water that sweeps from left to right: clear at its trailing (left) side, deepening
-    /// blue, a big foam crest with bubbles on its leading (right) side.
-    /// </summary>
-    private static string Wave()
-    {
-        var rng = new Rng(0x7A7E);
-        // Foam: a wavy trailing edge near x = 290 and big round scallops leading near x = 470.
-        var foam = new StringBuilder("M292 -40 ");
-        for (int i = 0; i < 12; i++)
-        {
-            float y0 = -40 + i * 96;
-            foam.Append($"Q{N(262 + rng.Range(-10, 10))} {N(y0 + 48)} {N(292 + rng.Range(-12, 12))} {N(y0 + 96)} ");
-        }
-        foam.Append("L440 1112 ");
-        for (int i = 0; i < 12; i++)
-        {
-            float y1 = 1112 - (i + 1) * 96;
-            float r = 52 + rng.Range(-6, 8);
-            foam.Append($"A{N(r)} {N(r)} 0 0 0 {N(440 + rng.Range(-10, 10))} {N(y1)} ");
-        }
-        foam.Append('Z');
-        var shadows = new StringBuilder();
-        for (int i = 0; i < 16; i++)
-            shadows.Append($"<circle cx=\"{N(rng.Range(300, 400))}\" cy=\"{N(i * 66 + rng.Range(-10, 20))}\" r=\"{N(rng.Range(16, 30))}\" fill=\"#CDEFFF\" stroke=\"none\"/>");
-        return Doc(512, 1024, $$"""
-            <defs><linearGradient id="water" x1="0" y1="0" x2="1" y2="0">
-            <stop offset="0" stop-color="#7FE3FF" stop-opacity="0"/><stop offset="0.3" stop-color="#5ED3F5" stop-opacity="0.8"/>
-            <stop offset="0.75" stop-color="#2E9BE6"/><stop offset="1" stop-color="#3FA9F5"/></linearGradient></defs>
-            <rect x="0" y="-20" width="330" height="1064" fill="url(#water)" stroke="none"/>
-            <path d="M150 60 Q190 46 226 66 M90 300 Q130 286 166 306 M170 520 Q210 506 246 526 M110 760 Q150 746 186 766 M190 940 Q230 926 266 946" fill="none" stroke="#FFFFFF" stroke-opacity="0.6" stroke-width="10"/>
-            <path d="{{foam}}" fill="@FFFFFF" stroke-width="11"/>
-            {{shadows}}
-            <path d="{{foam}}" fill="none" stroke-width="11"/>
-            {{Bubbles(43)}}
-            """, 11);
-    }
-
-    private static string Bubbles(uint seed)
-    {
-        var rng = new Rng(seed);
-        var sb = new StringBuilder();
-        for (int i = 0; i < 14; i++)
-        {
-            float x = rng.Range(478, 500), y = rng.Range(20, 1000), r = rng.Range(5, 10);
-            sb.Append($"<circle cx=\"{N(x)}\" cy=\"{N(y)}\" r=\"{N(r)}\" fill=\"#E6F9FF\" stroke-width=\"6\"/>");
-        }
-        return sb.ToString();
     }
 
     /// <summary>A friendly pointing hand with two tap rings round the fingertip.</summary>

@@ -3,14 +3,17 @@ using Tidepaint.Engine.Assets;
 using Tidepaint.Game.Art.Core;
 using Tidepaint.Game.Art.Sands;
 
-namespace Tidepaint.Game.Art;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Ui;
+
+namespace Tidepaint.Bench;
 
 /// <summary>
 /// One big PNG of all the game's art, for looking at it: every sand with a sample stroke, stickers,
 /// icons on their buttons, panels stretched by their nine-slice borders, text pictures in both
 /// languages, backgrounds, the wave, the hint and the wipe at a few thresholds.
 /// </summary>
-public static class ContactSheet
+internal static class ContactSheet
 {
     private const int Width = 2400;
     private static readonly SKColor Paper = SKColor.Parse("#FFF8EC");
@@ -38,7 +41,7 @@ public static class ContactSheet
             ("Stickers (on light sand and on dark sand)", ArtNames.StickerGroupCount * 250, DrawStickers),
             ("Icons: bare, and on round buttons; draw/clear turned by scale (-1, -1)", 2 * 320, DrawIcons),
             ("Pictures with words: English, then Chinese (same names under chinese/)", 2 * 230, DrawText),
-            ("Scenes: splash background, main background, wave (over sand), hint, advert placeholders", 760, DrawScenes),
+            ("Scenes: splash background, main background, wave water, crest and spray (over sand), hint and its ring, advert placeholders", 760, DrawScenes),
             ("Wipe: mask (R), cover, and the wipe over the main background at cutoff 0.8, 0.5, 0.2 and 0", 300, DrawWipe),
             ("Controls: buttons, nine-slice pills and panels at two sizes, slider, lock overlay, sticker frame, progress bar", 760, DrawControls),
         };
@@ -107,7 +110,7 @@ public static class ContactSheet
 
     private static void DrawIcons(SKCanvas c, Sheet s)
     {
-        var icons = Ui.IconArt.All;
+        var icons = IconArt.All;
         const int per = 17;
         for (int i = 0; i < icons.Length; i++)
         {
@@ -155,8 +158,11 @@ public static class ContactSheet
         for (int i = 0; i < 5; i++) s.Image(c, ArtNames.Sand.Thumb(i), 900 + i * 140, 230, 130, 130);
         s.Image(c, ArtNames.Controls.LockOverlay, 900 + 4 * 140, 230, 130, 130);
         s.Image(c, ArtNames.Sand.Background(0), 1680, 0, 450, 450);
-        s.Image(c, ArtNames.Textures.Wave, 1860, 0, 225, 450);
+        s.Image(c, ArtNames.Textures.WaveWater, 1680, 0, 330, 450);
+        s.Image(c, ArtNames.Textures.Wave, 1972, 0, 56, 450);
+        s.Image(c, ArtNames.Textures.WaveSpray, 2036, 190, 60, 60);
         s.Image(c, ArtNames.Textures.Hint, 2150, 20, 200, 200);
+        s.Image(c, ArtNames.Textures.HintRing, 2150, 240, 200, 200);
         s.Image(c, ArtNames.Textures.AdBanner, 24, 480, 640, 100);
         s.Image(c, ArtNames.Textures.AdNative, 700, 480, 400, 250);
         s.Image(c, ArtNames.Text.AdBadge, 1000, 490, 90, 50);
