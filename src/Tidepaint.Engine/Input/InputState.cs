@@ -116,6 +116,19 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>
+    /// Takes a named button's key-down of this frame away from everything that asks later (a layer drawn above the
+    /// game answers it); true when it was down.
+    /// </summary>
+    public bool TakeButtonDown(string button)
+    {
+        if (!GetButtonDown(button)) return false;
+        if (Buttons.TryGetValue(button, out var keys))
+            foreach (var k in keys) _raw.KeysDown.RemoveAll(d => d == k);
+        else _raw.KeysDown.RemoveAll(d => d == button);
+        return true;
+    }
+
     internal void BeginFrame()
     {
         _raw.ClearEdges();

@@ -207,6 +207,15 @@ public static class ObjectNames
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
     }
 
+    /// <summary>The pictures of a lock overlay ("Lock", child 0 of a locked sand or sticker button), relative to it.</summary>
+    public static class LockOverlay
+    {
+        /// <summary>The padlock, which wobbles when pressed.</summary>
+        public const string Padlock = "Padlock";
+        /// <summary>Says a tap plays a video; hidden while adverts are off, when a tap unlocks at once.</summary>
+        public const string VideoBadge = "VideoBadge";
+    }
+
     /// <summary>The reward calendar's layout: a pop-up ("DailyReward") with six days, a coin display and a collect button.</summary>
     public static class Calendar
     {

@@ -147,16 +147,11 @@ internal static class ControlArt
             {{(inset ? "<rect x=\"16\" y=\"16\" width=\"96\" height=\"9\" rx=\"4.5\" fill=\"#3A2E5C\" fill-opacity=\"0.15\" stroke=\"none\"/>" : "<rect x=\"18\" y=\"16\" width=\"60\" height=\"9\" rx=\"4.5\" " + Gloss + "/>")}}
             """, 8), 128, 64, new Vector4(32, 28, 32, 28));
 
-    private static ControlPicture LockOverlay()
-    {
-        string padlock = IconArt.All.First(i => i.Path == ArtNames.Icons.Lock).Body;
-        string video = IconArt.All.First(i => i.Path == ArtNames.Icons.Video).Body;
-        return new(ArtNames.Controls.LockOverlay, Doc(256, 256, $$"""
-            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.45" stroke="none"/>
-            <g transform="translate(60 48) scale(0.53)">{{padlock}}</g>
-            <g transform="translate(150 158) scale(0.36)">{{video}}</g>
+    /// <summary>The shade over a locked item; the padlock and the video badge are pictures of their own above it.</summary>
+    private static ControlPicture LockOverlay() =>
+        new(ArtNames.Controls.LockOverlay, Doc(256, 256, """
+            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.52" stroke="none"/>
             """, 11), 256, 256);
-    }
 
     private static ControlPicture Panel(string path, string hex, string edge) =>
         new(path, Doc(256, 256, $$"""
