@@ -137,6 +137,10 @@ public static class ArtNames
         public const string SliderHandle = Folder + "/SliderHandle";
         /// <summary>Covers a locked sand or sticker button: a dimmed tile with a padlock and a video badge.</summary>
         public const string LockOverlay = Folder + "/LockOverlay";
+        /// <summary>The glowing ring round the button the keyboard or gamepad focus is on (nine-slice).</summary>
+        public const string FocusRing = Folder + "/FocusRing";
+        /// <summary>The pointer the arrow keys and the gamepad's stick move: a glowing ring with a dot where it touches.</summary>
+        public const string KeyPointer = Folder + "/KeyPointer";
         /// <summary>The frame drawn round the selected sticker.</summary>
         public const string StickerFrame = Folder + "/StickerFrame";
 

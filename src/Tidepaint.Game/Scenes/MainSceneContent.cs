@@ -72,6 +72,8 @@ internal static class MainSceneContent
         SceneKit.Padlock(b);
         b.OnClick.AddListener(menu.ButtonClickSound);
         b.OnClick.AddListener(() => menu.SetSandIndex(index));
+        // The keyboard's focus starts on the first sand, which is always free.
+        if (index == 0) b.GameObject.AddComponent<DefaultFocus>();
     }
 
     private static void SoundButtons(Transform canvas, MenuManager menu)

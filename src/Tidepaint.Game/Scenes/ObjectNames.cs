@@ -19,6 +19,10 @@ public static class ObjectNames
     public const string SoundManager = "SoundManager";
     public const string IntroLoading = "IntroLoading";
     public const string LanguageManager = "LanguageManager";
+    /// <summary>The canvas that shows the key pointer and the focus ring over everything.</summary>
+    public const string KeyControl = "KeyControl";
+    public const string FocusRing = "FocusRing";
+    public const string KeyPointer = "KeyPointer";
 
     // The splash screen.
     public const string ProgressBar = "ProgressBar";
@@ -205,6 +209,15 @@ public static class ObjectNames
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
     }
 
+    /// <summary>The pictures of a lock overlay ("Lock", child 0 of a locked sand or sticker button), relative to it.</summary>
+    public static class LockOverlay
+    {
+        /// <summary>The padlock, which wobbles when pressed.</summary>
+        public const string Padlock = "Padlock";
+        /// <summary>Says a tap plays a video; hidden while adverts are off, when a tap unlocks at once.</summary>
+        public const string VideoBadge = "VideoBadge";
+    }
+
     /// <summary>The reward calendar's layout: a pop-up ("DailyReward") with six days, a coin display and a collect button.</summary>
     public static class Calendar
     {
@@ -228,6 +241,9 @@ public static class ObjectNames
     {
         /// <summary>The cover with the logo shown while a domestic build starts.</summary>
         public const string Image = "Image";
+        /// <summary>The healthy-play notice on the cover, and the marker that shows it in domestic builds.</summary>
+        public const string HealthNotice = "HealthNotice";
+        public const string Guonei = "Guonei";
         public const string ADTest = "ADTest";
         public const string BannerTest = "bannerTest";
 

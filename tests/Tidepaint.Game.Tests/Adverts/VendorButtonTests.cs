@@ -163,6 +163,7 @@ public class VendorButtonTests : SceneTestBase
     [Fact]
     public void The_rate_prompt_s_store_page_waits_for_the_gate()
     {
+        Host.StoreUrl = "https://example.org/tidepaint";
         MainScene();
         var opened = Host.OpenedUrls;
         var rate = Path_($"{ObjectNames.Canvas}/PopUps/{ObjectNames.PopUpRate}").GetComponent<Rate>()!;
