@@ -79,6 +79,36 @@ public sealed class PaintBench : IBenchCommand
         if (Measure.Median(frame) >= 0.1) missed.Add("frame under 0.1 ms");
         if (bytes != 0) missed.Add("no allocation per segment");
 
+        // What each speed trick buys: the same stroke with the trick and without, in alternating rounds.
+        Console.WriteLine();
+        Console.WriteLine("speed tricks (stroke time without the trick / with it; medians)      brush 8 / edge 16   brush 30 / edge 60");
+        Trick("capsules on their core rows only (else every row they span)", p => p.CoreRows = false);
+        Trick("rows four at a time (else one by one)", p => p.VectorRows = false);
+        Trick("256-bit run copies against 128-bit ones", p => p.Copies = CopyPath.Wide128);
+        Trick("128-bit run copies against one pixel at a time", p => p.Copies = CopyPath.Plain, p => p.Copies = CopyPath.Wide128);
+        void Trick(string what, Action<CanvasPainter> without, Action<CanvasPainter>? with = null)
+        {
+            var ratios = new List<string>();
+            foreach (var (brush, rim) in new[] { (8, 16), (30, 60) })
+            {
+                CanvasPainter Make(Action<CanvasPainter>? set)
+                {
+                    var q = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = rim };
+                    q.LoadPattern(pattern);
+                    q.LoadEdge(edge);
+                    q.SetSurface(canvas);
+                    set?.Invoke(q);
+                    return q;
+                }
+                var on = Make(with);
+                var off = Make(without);
+                var (tOn, tOff) = Interleaved(() => on.PaintStroke(path), () => off.PaintStroke(path), runs);
+                ratios.Add($"{Measure.Median(tOff) / Measure.Median(tOn),5:0.00}x ({Measure.Median(tOn):0.000} ms)");
+            }
+            Console.WriteLine($"  {what,-68} {ratios[0],-19} {ratios[1]}");
+        }
+        Console.WriteLine();
+
         // Eraser disc and the wave's rectangle stamp against Skia's non-anti-aliased shapes, copy mode.
         var eraser = new CanvasPainter { PaintColor = Color32.Transparent, BrushSize = 300, Shape = BrushShape.Circle };
         eraser.SetSurface(canvas);

@@ -109,4 +109,5 @@ public abstract class GameTestBase : IDisposable
 public sealed class GameTestHost : RecordingHost, IBuildSettings
 {
     public gnhw Market { get; set; } = gnhw.EN;
+    public string? StoreUrl { get; set; }
 }

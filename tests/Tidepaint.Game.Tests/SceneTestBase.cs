@@ -66,6 +66,36 @@ public abstract class SceneTestBase : GameTestBase
         Assert.True(RunUntil(() => painter.DrawEnabled && !wipe.cutoffAnimating, 2f));
     }
 
+    /// <summary>
+    /// Boots and goes through every scene in the order of the game's road (boot, splash, main scene, loading,
+    /// gameplay), calling <paramref name="visit"/> once the scene has run its first frame. <paramref name="inMainScene"/>
+    /// runs in the main scene before its visit (the grown-ups' gate is built there on first use).
+    /// </summary>
+    protected void VisitEveryScene(Action visit, Action? afterBoot = null, Action? inMainScene = null)
+    {
+        Boot();
+        afterBoot?.Invoke();
+        Rt.Frame(Dt);
+        visit();
+        foreach (var name in new[] { SceneNames.Splash, SceneNames.MainScene })
+        {
+            Rt.Scenes.LoadNow(name);
+            Rt.Frame(Dt);
+            if (name == SceneNames.MainScene)
+            {
+                ParentsGate.Ask(() => { });
+                inMainScene?.Invoke();
+            }
+            visit();
+        }
+        GlobalVariables.sandIndex = 0;
+        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
+        Rt.Frame(Dt);
+        visit();
+        WaitForScene(SceneNames.Gameplay, 2f);
+        visit();
+    }
+
     /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="done"/> holds, at most <paramref name="seconds"/>; false when it never did.</summary>
     protected bool RunUntil(Func<bool> done, float seconds = 10f, float dt = Dt)
     {

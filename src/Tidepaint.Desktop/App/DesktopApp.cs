@@ -10,6 +10,7 @@ using Tidepaint.Engine;
 using Tidepaint.Engine.Audio;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.UI;
 using Font = Tidepaint.Engine.Assets.Font;
 
 namespace Tidepaint.Desktop.App;
@@ -157,6 +158,8 @@ public sealed class DesktopApp
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
         using var device = script is null ? new DeviceInput(log) : null;
         runtime.Input.Source = script ?? (IInputSource)device!;
+        // Keys and a gamepad drive a pointer and a button focus of their own, over the mouse or the script.
+        FocusNavigator.Install(runtime);
 
         int code = ExitCodes.Ok;
         try

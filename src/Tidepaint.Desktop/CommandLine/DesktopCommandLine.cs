@@ -57,6 +57,16 @@ public static class DesktopCommandLine
             HelpName = "TEXT",
             Description = "what the host answers a native advert request with, e.g. \"clickBnText,Play;img,https://example.org/a.png\"",
         };
+        var storeUrl = new Option<string?>("--store-url")
+        {
+            HelpName = "URL",
+            Description = "the game's store page, opened (behind the grown-ups' gate) when a star of the rate prompt is tapped; http or https only",
+        };
+        storeUrl.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !Host.SystemBrowser.IsWebAddress(r.Tokens[0].Value))
+                r.AddError($"--store-url takes an http or https address, not '{Logger.Printable(r.Tokens[0].Value, 80)}'");
+        });
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "write the last drawn frame as PNG when the app ends" };
         var exitAfter = new Option<int?>("--exit-after-frames")
         {
@@ -81,7 +91,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
+            dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, storeUrl, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
         // "--data-dir --window 640x360" must not make a folder named "--window".
         foreach (var o in root.Options)
@@ -100,6 +110,7 @@ public static class DesktopCommandLine
                 AdType = r.GetValue(adType),
                 NoFill = r.GetValue(noFill),
                 NativeReply = r.GetValue(nativeReply),
+                StoreUrl = r.GetValue(storeUrl),
                 ScreenshotPath = r.GetValue(screenshot),
                 ExitAfterFrames = r.GetValue(exitAfter),
                 InputScriptPath = r.GetValue(inputScript),

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool NoFill { get; init; }
     /// <summary>The host's answer to a native advert request; null gives its own, which names no outside address.</summary>
     public string? NativeReply { get; init; }
+    /// <summary>The game's store page for the rate prompt (an http or https address); null: none, a star thanks instead.</summary>
+    public string? StoreUrl { get; init; }
 
     /// <summary>PNG written from the last drawn frame when the app ends.</summary>
     public string? ScreenshotPath { get; init; }

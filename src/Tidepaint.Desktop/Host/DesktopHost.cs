@@ -18,11 +18,14 @@ public sealed class DesktopHost : IHostBridge, IBuildSettings
     {
         _runtime = runtime;
         Settings = settings;
+        runtime.AddSystem(FramePhase.Input, new HostBackKey(() => _overlay));
     }
 
     public HostSettings Settings { get; }
 
     public gnhw Market => Settings.Market;
+
+    public string? StoreUrl => Settings.StoreUrl;
 
     public void OpenUrl(string url) => SystemBrowser.Open(url);
 

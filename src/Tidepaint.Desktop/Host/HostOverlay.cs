@@ -12,7 +12,8 @@ namespace Tidepaint.Desktop.Host;
 /// <summary>
 /// What the desktop host shows, on its own canvas above the game: a banner strip, one card at a time
 /// (interstitial, rewarded video with its countdown, game-centre dialog, information pages) and a toast
-/// bubble. Every advert placeholder carries an "AD" badge and says what it stands for.
+/// bubble. Every advert placeholder carries an "AD" badge and says what it stands for. A card is modal, as the
+/// adverts it stands for are: the game behind is dimmed, takes no touches, and the back key closes the card first.
 /// </summary>
 public sealed class HostOverlay : Behaviour
 {
@@ -20,12 +21,15 @@ public sealed class HostOverlay : Behaviour
     private GameObject _banner = null!, _card = null!, _native = null!, _toast = null!;
     private UiText _cardTitle = null!, _cardText = null!, _toastText = null!, _actionLabel = null!;
     private Button _close = null!, _action = null!;
-    private Image _dim = null!;
     private GameObject _badge = null!;
     private float _toastLeft, _videoLeft, _autoClose;
 
     /// <summary>Seconds an interstitial placeholder stays before it goes away by itself.</summary>
     public const float InterstitialSeconds = 3f;
+
+    /// <summary>Seconds before an interstitial's close button shows, so a child's stray tap does not close it unseen.</summary>
+    public const float CloseDelaySeconds = 1f;
+    private float _closeIn;
     private bool _videoRunning;
     private Action? _onComplete, _onClosed, _onAction;
 
@@ -138,7 +142,6 @@ public sealed class HostOverlay : Behaviour
         R(x).OffsetMin = new Vector2(12, 12);
         R(x).OffsetMax = new Vector2(-12, -12);
         _close.OnClick.AddListener(CloseCard);
-        _dim = card;
         _card = card.GameObject;
         _card.SetActive(false);
 
@@ -169,8 +172,10 @@ public sealed class HostOverlay : Behaviour
         if (CardKind != "") return;
         OpenCard(kind, T(kind == "Interstitial" ? "Advert" : "Video advert", "广告"),
             T("This card stands for an advert.\nIt goes away by itself.", "这里是广告的位置。\n它会自己消失。"),
-            badge: true, action: null, onAction: null, modal: false);
+            badge: true, action: null, onAction: null);
         _autoClose = InterstitialSeconds;
+        _closeIn = CloseDelaySeconds;
+        _close.GameObject.SetActive(false);
     }
 
     public void ShowVideo(float seconds, Action onShown, Action onComplete, Action onClosed)
@@ -195,12 +200,24 @@ public sealed class HostOverlay : Behaviour
     public void ShowPage(string title, string text) =>
         OpenCard("Page", title, text, badge: false, action: T("OK", "好的"), onAction: null);
 
-    /// <summary>Shows the card; a modal one dims the game and takes every touch, others let the child draw around them.</summary>
-    private void OpenCard(string kind, string title, string text, bool badge, string? action, Action? onAction, bool modal = true)
+    /// <summary>Whether a card is up: it dims the game, takes every touch and answers the back key.</summary>
+    public bool CardOpen => CardKind != "";
+
+    /// <summary>The back key while a card is up: it closes the card (a video closed early earns nothing) and goes no further.</summary>
+    public bool Back()
     {
-        _dim.Color = new Color(0.05f, 0.1f, 0.25f, modal ? 0.55f : 0f);
-        _dim.RaycastTarget = modal;
+        if (!CardOpen) return false;
+        CloseCard();
+        return true;
+    }
+
+    /// <summary>Shows the card over the dimmed game; it takes every touch until it closes.</summary>
+    private void OpenCard(string kind, string title, string text, bool badge, string? action, Action? onAction)
+    {
+        _close.GameObject.SetActive(true);
+        _closeIn = 0;
         CardKind = kind;
+        Engine.Screen.CoveredByHost = true;
         _cardTitle.Value = title;
         _cardText.Value = text;
         _badge.SetActive(badge);
@@ -221,6 +238,7 @@ public sealed class HostOverlay : Behaviour
             closed?.Invoke();
         }
         CardKind = "";
+        Engine.Screen.CoveredByHost = false;
         _autoClose = 0;
         _onAction = null;
         _card.SetActive(false);
@@ -230,6 +248,7 @@ public sealed class HostOverlay : Behaviour
     {
         float dt = Time.RealDelta;
         if (_toastLeft > 0 && (_toastLeft -= dt) <= 0) _toast.SetActive(false);
+        if (_closeIn > 0 && (_closeIn -= dt) <= 0) _close.GameObject.SetActive(true);
         if (_autoClose > 0 && (_autoClose -= dt) <= 0) CloseCard();
         if (!_videoRunning) return;
         _videoLeft -= dt;

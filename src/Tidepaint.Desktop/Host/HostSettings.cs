@@ -11,5 +11,8 @@ public sealed record HostSettings(int AdType = 1, gnhw Market = gnhw.EN, bool No
     /// <summary>The answer to a native advert request; null gives the host's own, which names no outside address.</summary>
     public string? NativeReply { get; init; }
 
+    /// <summary>The game's store page, which the rate prompt opens; null when there is none.</summary>
+    public string? StoreUrl { get; init; }
+
     public bool Domestic => Market != gnhw.EN;
 }

@@ -35,6 +35,10 @@ public sealed class DeviceInput : IInputSource, IDisposable
         raw.Touches.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             raw.KeysDown.Add(KeyNames.Of((KeyboardKey)key));
+        raw.KeysHeld.Clear();
+        foreach (var key in WatchedKeys)
+            if (Raylib.IsKeyDown(key)) raw.KeysHeld.Add(KeyNames.Of(key));
+        PollGamepad(raw);
         if (_buttons is null) return;
 
         _changes.Clear();
@@ -46,6 +50,32 @@ public sealed class DeviceInput : IInputSource, IDisposable
         bool inside = Raylib.IsCursorOnScreen();
         foreach (bool down in _changes)
             if (!down || inside) raw.PointerEvents.Add(new PointerSample(down ? PointerChange.Down : PointerChange.Up, pos));
+    }
+
+    /// <summary>Keys whose held state the key pointer and the focus need.</summary>
+    private static readonly KeyboardKey[] WatchedKeys =
+        [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Space, KeyboardKey.LeftShift, KeyboardKey.RightShift];
+
+    /// <summary>The first gamepad's buttons, reported as keys ("GamepadA"…), and its left stick.</summary>
+    private static readonly (GamepadButton Button, string Name)[] GamepadKeys =
+    [
+        (GamepadButton.RightFaceDown, "GamepadA"), (GamepadButton.RightFaceRight, "GamepadB"),
+        (GamepadButton.LeftTrigger1, "GamepadLeftShoulder"), (GamepadButton.RightTrigger1, "GamepadRightShoulder"),
+        (GamepadButton.LeftFaceUp, "GamepadUp"), (GamepadButton.LeftFaceDown, "GamepadDown"),
+        (GamepadButton.LeftFaceLeft, "GamepadLeft"), (GamepadButton.LeftFaceRight, "GamepadRight"),
+    ];
+
+    private static void PollGamepad(RawInput raw)
+    {
+        raw.Stick = Vector2.Zero;
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (button, name) in GamepadKeys)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button)) raw.KeysHeld.Add(name);
+            if (Raylib.IsGamepadButtonPressed(0, button)) raw.KeysDown.Add(name);
+        }
+        // The device's y grows downwards; the engine's upwards.
+        raw.Stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
     public void Dispose() => _buttons?.Dispose();

@@ -10,6 +10,8 @@ public sealed record ClickCommand(int Line, float X, float Y) : ScriptCommand(Li
 public sealed record MoveCommand(int Line, float X, float Y) : ScriptCommand(Line);
 public sealed record ReleaseCommand(int Line) : ScriptCommand(Line);
 public sealed record KeyCommand(int Line, string Name) : ScriptCommand(Line);
+public sealed record HoldCommand(int Line, string Name) : ScriptCommand(Line);
+public sealed record LiftCommand(int Line, string Name) : ScriptCommand(Line);
 public sealed record WaitSecondsCommand(int Line, float Seconds) : ScriptCommand(Line);
 public sealed record WaitFramesCommand(int Line, int Frames) : ScriptCommand(Line);
 public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Line);
@@ -20,7 +22,7 @@ public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A small text script of timed pointer and key events, one command a line ('#' starts a comment):
-/// <c>press X Y</c>, <c>click X Y</c>, <c>move X Y</c>, <c>release</c>, <c>key NAME</c>, <c>wait SECONDS</c>,
+/// <c>press X Y</c>, <c>click X Y</c>, <c>move X Y</c>, <c>release</c>, <c>key NAME</c>, <c>hold NAME</c>, <c>lift NAME</c>, <c>wait SECONDS</c>,
 /// <c>wait-frames N</c>, <c>screenshot PATH</c>, <c>quit</c>. Coordinates are window pixels, origin top-left.
 /// </summary>
 public sealed class InputScript
@@ -78,6 +80,14 @@ public sealed class InputScript
                     Arity(1);
                     commands.Add(new KeyCommand(n, words[1]));
                     break;
+                case "hold":
+                    Arity(1);
+                    commands.Add(new HoldCommand(n, words[1]));
+                    break;
+                case "lift":
+                    Arity(1);
+                    commands.Add(new LiftCommand(n, words[1]));
+                    break;
                 case "wait":
                     Arity(1);
                     commands.Add(new WaitSecondsCommand(n, Number(words[1], 0)));
@@ -96,7 +106,7 @@ public sealed class InputScript
                     commands.Add(new QuitCommand(n));
                     break;
                 default:
-                    Fail($"unknown command '{words[0]}' (press, click, move, release, key, wait, wait-frames, screenshot, quit)");
+                    Fail($"unknown command '{words[0]}' (press, click, move, release, key, hold, lift, wait, wait-frames, screenshot, quit)");
                     break;
             }
         }

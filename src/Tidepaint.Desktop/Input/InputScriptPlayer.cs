@@ -5,7 +5,7 @@ namespace Tidepaint.Desktop.Input;
 /// <summary>
 /// Plays an <see cref="InputScript"/> as the frame's input source, in place of the real devices.
 /// <see cref="Step"/> runs before each engine frame: press, click (press and release before one frame), move,
-/// release and key each take one frame;
+/// release, key, hold and lift (a key held down until lifted) each take one frame;
 /// wait holds the current state for its seconds (summed frame times) or frames; screenshot asks for the
 /// picture as it stands when the line is reached (the frame drawn last, before the next command acts);
 /// quit ends the run after this frame. After the last command the
@@ -71,6 +71,14 @@ public sealed class InputScriptPlayer : IInputSource
                     break;
                 case KeyCommand k:
                     _input.Key(k.Name);
+                    yield return true;
+                    break;
+                case HoldCommand h:
+                    _input.HoldKey(h.Name);
+                    yield return true;
+                    break;
+                case LiftCommand l:
+                    _input.LiftKey(l.Name);
                     yield return true;
                     break;
                 case WaitSecondsCommand w:

@@ -31,6 +31,14 @@ public sealed class RawInput
     /// <summary>Keys that went down this frame, by name ("Escape", "Backspace", "F11", letters…).</summary>
     public readonly List<string> KeysDown = new();
     /// <summary>
+    /// Keys held now, by the same names, for the keys a source watches (arrows, Space, Shift, Enter and the gamepad's
+    /// buttons as "GamepadA", "GamepadUp"…); a key that went down and up between two frames is in
+    /// <see cref="KeysDown"/> only.
+    /// </summary>
+    public readonly HashSet<string> KeysHeld = new();
+    /// <summary>The gamepad's left stick, each axis −1 … 1, y up; zero without a gamepad.</summary>
+    public Vector2 Stick;
+    /// <summary>
     /// The primary pointer's changes since the last poll, oldest first. A source that sees them reports them here,
     /// so that a press and its release between two frames are both seen; one that cannot leaves it empty and
     /// reports only <see cref="MouseDown"/>.
@@ -71,7 +79,7 @@ public sealed class InputState
     /// <summary>Named buttons and the keys that drive them.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Buttons = new Dictionary<string, string[]>
     {
-        ["Cancel"] = ["Escape", "Backspace"],
+        ["Cancel"] = ["Escape", "Backspace", "GamepadB"],
     };
 
     /// <summary>The source polled each frame; null means no input.</summary>
@@ -91,6 +99,9 @@ public sealed class InputState
     /// <summary>Touches that count this frame (only the first while multi-touch is off).</summary>
     public IReadOnlyList<TouchPoint> Touches => MultiTouchEnabled || _raw.Touches.Count <= 1 ? _raw.Touches : _raw.Touches.GetRange(0, 1);
 
+    /// <summary>True while a watched key of that name is held (see <see cref="RawInput.KeysHeld"/>).</summary>
+    public bool GetKey(string key) => _raw.KeysHeld.Contains(key);
+
     /// <summary>True if a key of that name went down this frame.</summary>
     public bool GetKeyDown(string key) => _raw.KeysDown.Contains(key);
 
@@ -103,6 +114,19 @@ public sealed class InputState
         foreach (var k in keys)
             if (GetKeyDown(k)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Takes a named button's key-down of this frame away from everything that asks later (a layer drawn above the
+    /// game answers it); true when it was down.
+    /// </summary>
+    public bool TakeButtonDown(string button)
+    {
+        if (!GetButtonDown(button)) return false;
+        if (Buttons.TryGetValue(button, out var keys))
+            foreach (var k in keys) _raw.KeysDown.RemoveAll(d => d == k);
+        else _raw.KeysDown.RemoveAll(d => d == button);
+        return true;
     }
 
     internal void BeginFrame()
@@ -153,7 +177,9 @@ public sealed class ScriptedInput : IInputSource
 {
     private bool _down;
     private Vector2 _pos;
+    private Vector2 _stick;
     private readonly List<string> _keys = new();
+    private readonly HashSet<string> _held = new();
     private readonly List<PointerSample> _changes = new();
 
     /// <summary>Puts the pointer down at a screen position (origin bottom-left).</summary>
@@ -177,13 +203,28 @@ public sealed class ScriptedInput : IInputSource
         _down = false;
         _changes.Add(new PointerSample(PointerChange.Up, _pos));
     }
-    /// <summary>A key goes down in the next frame.</summary>
+    /// <summary>A key goes down in the next frame (and is not held).</summary>
     public void Key(string name) => _keys.Add(name);
+
+    /// <summary>A key goes down in the next frame and stays held until <see cref="LiftKey"/>.</summary>
+    public void HoldKey(string name)
+    {
+        if (_held.Add(name)) _keys.Add(name);
+    }
+
+    /// <summary>A held key comes up.</summary>
+    public void LiftKey(string name) => _held.Remove(name);
+
+    /// <summary>Sets the gamepad's left stick (each axis −1 … 1, y up).</summary>
+    public void SetStick(float x, float y) => _stick = new Vector2(x, y);
 
     public void Poll(RawInput raw)
     {
         raw.MouseDown = _down;
         raw.MousePosition = _pos;
+        raw.Stick = _stick;
+        raw.KeysHeld.Clear();
+        raw.KeysHeld.UnionWith(_held);
         raw.KeysDown.AddRange(_keys);
         raw.PointerEvents.AddRange(_changes);
         _keys.Clear();

@@ -73,6 +73,12 @@ public sealed class CanvasPainter
     /// <summary>Rows are computed four at a time where the processor allows; tests turn this off to check the plain path.</summary>
     internal bool VectorRows { get; set; } = true;
 
+    /// <summary>How runs are copied; the fastest this processor has unless tests or the bench choose another.</summary>
+    internal CopyPath Copies { get; set; } = TiledPicture.BestPath;
+
+    /// <summary>Each capsule is evaluated only on the rows where it adds to its end discs; off, on every row it spans (the bench's baseline).</summary>
+    internal bool CoreRows { get; set; } = true;
+
     /// <summary>Whether a pattern picture is loaded.</summary>
     public bool HasPattern => _pattern is not null;
 
@@ -158,14 +164,29 @@ public sealed class CanvasPainter
         if (_dx0 <= _dx1) canvas.Apply(new RectInt(_dx0, _dy0, _dx1 - _dx0 + 1, _dy1 - _dy0 + 1));
     }
 
-    private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1) =>
-        _polyline.Gather(spans, _stroke.X.AsSpan(0, _stroke.Count), _stroke.Y.AsSpan(0, _stroke.Count), firstSegment,
-            Capsule.RadiusUnits(radiusHalfPixels), width, VectorRows);
+    private void Gather(RowSpans spans, int radiusHalfPixels, int width, int firstSegment = 1)
+    {
+        var ux = _stroke.X.AsSpan(0, _stroke.Count);
+        var uy = _stroke.Y.AsSpan(0, _stroke.Count);
+        long ur = Capsule.RadiusUnits(radiusHalfPixels);
+        if (CoreRows) _polyline.Gather(spans, ux, uy, firstSegment, ur, width, VectorRows);
+        else PolylineBand.GatherEveryRow(spans, ux, uy, firstSegment, ur, width, VectorRows);
+    }
+
+    private void PaintLineBands(Texture2D canvas)
+    {
+        switch (Copies)
+        {
+            case CopyPath.Wide256: PaintLineBands<Copy256>(canvas); break;
+            case CopyPath.Wide128: PaintLineBands<Copy128>(canvas); break;
+            default: PaintLineBands<CopyPlain>(canvas); break;
+        }
+    }
 
     // Compiled once, fully optimised: profile-guided recompilation laid the copy loop out badly in some
     // processes (the copy ran 1.5x slower in about half of the bench's runs).
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private void PaintLineBands(Texture2D canvas)
+    private void PaintLineBands<TCopy>(Texture2D canvas) where TCopy : struct, IRunCopy
     {
         var pattern = _pattern;
         var edge = LineEdgeSize > 0 ? _edgePicture : null;
@@ -193,9 +214,9 @@ public sealed class CanvasPainter
             if (np > 0)
             {
                 var src = pattern!.RowFor(y);
-                for (int i = 0; i < np; i++) pattern.CopyRun(src, row, ps[i], pe[i]);
+                for (int i = 0; i < np; i++) pattern.CopyRun<TCopy>(src, row, ps[i], pe[i]);
             }
-            if (ne > 0) CopyOutside(row, edge!.RowFor(y), edge, es, ee, ps, pe);
+            if (ne > 0) CopyOutside<TCopy>(row, edge!.RowFor(y), edge, es, ee, ps, pe);
             int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? es[0] : int.MaxValue);
             int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? ee[ne - 1] : int.MinValue);
             Mark(y, lo, hi);
@@ -205,8 +226,8 @@ public sealed class CanvasPainter
     }
 
     // Copies the edge picture over the runs (s, e) minus the pattern runs (ps, pe), all sorted and disjoint.
-    private static void CopyOutside(Span<uint> row, ReadOnlySpan<uint> src, TiledPicture edge, ReadOnlySpan<int> s, ReadOnlySpan<int> e,
-        ReadOnlySpan<int> ps, ReadOnlySpan<int> pe)
+    private static void CopyOutside<TCopy>(Span<uint> row, ReadOnlySpan<uint> src, TiledPicture edge, ReadOnlySpan<int> s, ReadOnlySpan<int> e,
+        ReadOnlySpan<int> ps, ReadOnlySpan<int> pe) where TCopy : struct, IRunCopy
     {
         int j = 0, np = ps.Length;
         for (int i = 0; i < s.Length; i++)
@@ -218,13 +239,13 @@ public sealed class CanvasPainter
             {
                 if (k < np && ps[k] <= end)
                 {
-                    if (ps[k] > x) edge.CopyRun(src, row, x, ps[k] - 1);
+                    if (ps[k] > x) edge.CopyRun<TCopy>(src, row, x, ps[k] - 1);
                     x = Math.Max(x, pe[k] + 1);
                     k++;
                 }
                 else
                 {
-                    edge.CopyRun(src, row, x, end);
+                    edge.CopyRun<TCopy>(src, row, x, end);
                     break;
                 }
             }
@@ -267,7 +288,7 @@ public sealed class CanvasPainter
             {
                 var run = row.Slice(s[i], e[i] - s[i] + 1);
                 if (add) PixelMath.AddSaturate(run, color);
-                else PixelMath.Fill(run, color);
+                else run.Fill(color);
             }
             Mark(y, s[0], e[n - 1]);
         }

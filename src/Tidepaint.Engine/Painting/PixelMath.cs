@@ -3,22 +3,6 @@ namespace Tidepaint.Engine.Painting;
 /// <summary>Per-pixel arithmetic on packed RGBA (R in the lowest byte, straight alpha).</summary>
 internal static class PixelMath
 {
-    /// <summary>Writes one value over a run of pixels (wide stores; faster here than <see cref="Span{T}.Fill"/> on short runs).</summary>
-    public static void Fill(Span<uint> pixels, uint value)
-    {
-        ref uint p = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(pixels);
-        int n = pixels.Length, i = 0;
-        if (System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated && n >= 8)
-        {
-            var v = System.Runtime.Intrinsics.Vector256.Create(value);
-            for (; i <= n - 8; i += 8) System.Runtime.Intrinsics.Vector256.StoreUnsafe(v, ref p, (nuint)i);
-            // the tail as one overlapping store
-            if (i < n) System.Runtime.Intrinsics.Vector256.StoreUnsafe(v, ref p, (nuint)(n - 8));
-            return;
-        }
-        for (; i < n; i++) System.Runtime.CompilerServices.Unsafe.Add(ref p, i) = value;
-    }
-
     /// <summary>Adds <paramref name="color"/> to every pixel, each channel saturating at 255.</summary>
     public static void AddSaturate(Span<uint> pixels, uint color)
     {

@@ -65,6 +65,24 @@ internal sealed class PolylineBand
         }
     }
 
+    /// <summary>
+    /// The same band the plain way, every capsule on every row it spans (later pieces leave the disc around their
+    /// start to the piece before): the reference for tests and the bench's baseline.
+    /// </summary>
+    public static void GatherEveryRow(RowSpans spans, ReadOnlySpan<long> ux, ReadOnlySpan<long> uy, int first, long ur, int width, bool vector)
+    {
+        int count = ux.Length;
+        if (count == 0) return;
+        if (count == 1)
+        {
+            new Capsule(ux[0], uy[0], ux[0], uy[0], ur).AddRows(spans, width, true, vector);
+            return;
+        }
+        first = Math.Clamp(first, 1, count - 1);
+        for (int i = first; i < count; i++)
+            new Capsule(ux[i - 1], uy[i - 1], ux[i], uy[i], ur).AddRows(spans, width, i == first, vector);
+    }
+
     // Adds the disc on rows y0..y1, less what the cores of its segments (which hold it whole) cover at either end.
     private void AddDisc(RowSpans spans, Capsule disc, int width, bool vector, int v, int first, int count, int y0, int y1)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -86,6 +87,8 @@ internal sealed class RowSpans
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Merge4(int row, Vector128<int> x0, Vector128<int> x1)
     {
+        Debug.Assert(row >= 0 && row + 4 <= _cur0.Length && (row + 4) * _stride <= _sp0.Length,
+            "four rows from row lie within the buffers (they keep Pad rows past the last one)");
         ref int r0 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cur0), row);
         ref int r1 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cur1), row);
         var c0 = Vector128.LoadUnsafe(ref r0);
@@ -122,6 +125,8 @@ internal sealed class RowSpans
         }
         // Every lane writes its old run to its row's next free slot and only the lanes that part keep it
         // (no branch per lane); the slots are inside the rows' lists since none is full, and rows past the last one have room.
+        Debug.Assert(Vector128.GreaterThanOrEqualAll(counts, Vector128<int>.Zero) && Vector128.LessThanAll(counts, Vector128.Create(_stride)),
+            "no lane's list is full, so each slot lies in its own row's list");
         ref int s0 = ref MemoryMarshal.GetArrayDataReference(_sp0);
         ref int s1 = ref MemoryMarshal.GetArrayDataReference(_sp1);
         var slot = counts + Vector128.Create(row * _stride) + Vector128.Create(0, 1, 2, 3) * _stride;

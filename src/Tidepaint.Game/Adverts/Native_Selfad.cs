@@ -17,12 +17,14 @@ public sealed class Native_Selfad : Behaviour
     public Image? bg;
     public bool isDelay;
 
-    /// <summary>Every panel ever enabled, by its object; entries stay after their panel is gone.</summary>
+    /// <summary>Every live panel that has been enabled, by its object.</summary>
     public static Dictionary<GameObject, Native_Selfad> allAd = new();
 
     protected override void OnEnabled()
     {
         Log.Info("==Native_Selfad==");
+        // Panels of scenes that are gone would keep their whole object tree (and any downloaded picture) alive.
+        foreach (var gone in allAd.Where(e => e.Key.IsDestroyed || e.Value.IsDestroyed).Select(e => e.Key).ToList()) allAd.Remove(gone);
         allAd.TryAdd(GameObject, this);
         bg?.GameObject.SetActive(false);
         if (isDelay) Invoke(nameof(iv), 2.5f);

@@ -137,6 +137,10 @@ public static class ArtNames
         public const string SliderHandle = Folder + "/SliderHandle";
         /// <summary>Covers a locked sand or sticker button: a dimmed tile with a padlock and a video badge.</summary>
         public const string LockOverlay = Folder + "/LockOverlay";
+        /// <summary>The glowing ring round the button the keyboard or gamepad focus is on (nine-slice).</summary>
+        public const string FocusRing = Folder + "/FocusRing";
+        /// <summary>The pointer the arrow keys and the gamepad's stick move: a glowing ring with a dot where it touches.</summary>
+        public const string KeyPointer = Folder + "/KeyPointer";
         /// <summary>The frame drawn round the selected sticker.</summary>
         public const string StickerFrame = Folder + "/StickerFrame";
 
@@ -210,6 +214,8 @@ public static class ArtNames
         public const string WaveWater = Folder + "/WaveWater";
         /// <summary>Drops of spray flung ahead of the crest.</summary>
         public const string WaveSpray = Folder + "/WaveSpray";
+        /// <summary>The wet sand left behind the sea as it draws back: a brown, glossy veil fading to the right.</summary>
+        public const string WetSand = Folder + "/WetSand";
         /// <summary>The hint: a pointing hand with tap rings.</summary>
         public const string Hint = Folder + "/Hint";
         /// <summary>The hint's glow ring round the wave button.</summary>

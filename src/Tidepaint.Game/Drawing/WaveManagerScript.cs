@@ -9,6 +9,7 @@ using Tidepaint.Engine.Sequences;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Scenes;
+using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Game.Drawing;
 
@@ -45,6 +46,10 @@ public sealed class WaveManagerScript : Behaviour, ITriggerEnterHandler
         paintEngine = paintArea?.Transform.ChildAt(0)?.GameObject.GetComponent<TexturePainter>();
         waveHolder?.SetActive(false);
     }
+
+    // A wave cut short by leaving the scene (the back key, home) must not leave the flag set: the next
+    // gameplay scene would refuse every sticker tap until another wave ended.
+    protected override void OnDestroyed() => GlobalVariables.waveShown = false;
 
     protected override void OnFrame()
     {
@@ -138,10 +143,25 @@ public sealed class WaveManagerScript : Behaviour, ITriggerEnterHandler
     {
         yield return Wait.Seconds(DestroySeconds);
         if (go.IsDestroyed || go.DestroyPending) yield break;
+        StickerDrag.Forget(go);
         GameObject.Destroy(go);
     }
 
+    /// <summary>The wave touches a sticker's picture: the first touch of its life lifts it, every later one washes it away.</summary>
     public void OnTriggerEnter(TriggerArea2D other)
     {
+        if (!other.CompareTag(Tags.Sticker)) return;
+        var root = other.Transform.Parent?.Parent?.Parent?.GameObject;
+        if (root?.GetComponent<StickerDrag>() is not { } sticker) return;
+        var animator = root.GetComponent<Animator>();
+        if (sticker.stickerTriggered)
+        {
+            animator?.SetTrigger(AnimatorNames.StickerWashAway);
+        }
+        else
+        {
+            sticker.stickerTriggered = true;
+            animator?.SetTrigger(AnimatorNames.StickerFloat);
+        }
     }
 }

@@ -186,5 +186,9 @@ public static class LanguageConfig
         { V, "不对哦，再试一次", "Not quite, try again" }, // 162
         { V, "每天进入游戏中心\n都能领取一份礼物！", "Visit the game centre\nonce a day for a gift!" }, // 163
         { V, "进入", "Go" }, // 164
+        { V, "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
+            "Say no to harmful games and pirated copies. Protect yourself from scams.\nA little play is good for the mind, too much harms the body. Plan your time and enjoy a healthy life." }, // 165
+        { V, "不了，谢谢", "No, thanks" }, // 166
+        { V, "谢谢您的评分！", "Thank you for rating Tidepaint!" }, // 167
     };
 }

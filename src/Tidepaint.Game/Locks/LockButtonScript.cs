@@ -1,4 +1,5 @@
 using Tidepaint.Engine;
+using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Input;
 using Tidepaint.Game.Adverts;
@@ -15,8 +16,13 @@ public sealed class LockButtonScript : Behaviour, IPointerPressHandler, IPointer
 {
     public StickerIndexPair pair = new(0, 0);
 
-    public void OnPointerPress(PointerEvent e) =>
+    public void OnPointerPress(PointerEvent e)
+    {
         Log.Info("Object to unlock: " + (Transform.Parent?.GameObject.Name ?? ""));
+        // Answered at once, whatever the tap then brings: the padlock shakes and clicks.
+        if (GameObject.GetComponent<Animator>() is { Controller: not null } wobble) wobble.Play(AnimatorNames.Wobble);
+        SoundManager.Instance?.Play_ButtonClick();
+    }
 
     public void OnPointerTap(PointerEvent e) => UnlockVideoReward();
 

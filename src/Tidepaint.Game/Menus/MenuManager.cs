@@ -75,13 +75,47 @@ public sealed partial class MenuManager : Behaviour
             Rate.appStartedNumber = 0;
             Prefs.SetInt(SplashScene.StartCounterKey, 0);
             Prefs.Save();
-            ShowPopUpMenu(ratePopUp);
+            StartSequence(OfferRate());
         }
+    }
+
+    /// <summary>Seconds the prompt waits after the beach opens: the interstitial an arrival may bring comes first.</summary>
+    public const float RateSettleSeconds = 1.2f;
+
+    /// <summary>
+    /// One thing on screen at a time: the prompt waits for the arrival's advert (due, or on screen) and for any
+    /// other pop-up to be gone, then opens; not at all once the player is already leaving the beach.
+    /// </summary>
+    private IEnumerator<Wait> OfferRate()
+    {
+        yield return Wait.Seconds(RateSettleSeconds);
+        yield return Wait.Until(() => GlobalVariables.isPending || !SomethingElseOnScreen());
+        if (GlobalVariables.isPending) yield break;
+        ShowPopUpMenu(ratePopUp);
+    }
+
+    private bool SomethingElseOnScreen()
+    {
+        if (Engine.Screen.CoveredByHost) return true;
+        if (ADManager._instance is { } ads && (ads.insertdelay > 0 || ads.insertdelay1 > 0)) return true;
+        if (popups is not null)
+            for (int i = 0; i < popups.Transform.ChildCount; i++)
+            {
+                var child = popups.Transform.GetChild(i).GameObject;
+                if (child != ratePopUp && child.ActiveInHierarchy) return true;
+            }
+        return false;
     }
 
     protected override void OnFrame()
     {
         if (!Input.GetButtonDown("Cancel") || GlobalVariables.isLoading) return;
+        // The grown-ups' gate sits above every pop-up: the back key closes it first.
+        if (ParentsGate.Current is { IsOpen: true } gate)
+        {
+            gate.Close();
+            return;
+        }
         Button? picked = null;
         GameObject? open = null;
         if (popups is not null)

@@ -80,6 +80,15 @@ public sealed class ParentsGate : Behaviour
         Show();
     }
 
+    // A grown-up at a keyboard may type the answer.
+    protected override void OnFrame()
+    {
+        for (int d = 0; d <= 9 && IsOpen; d++)
+            if (Input.GetKeyDown(Digits[d])) Type(d);
+    }
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
     /// <summary>A digit key was pressed.</summary>
     public void Type(int digit)
     {

@@ -29,6 +29,8 @@ public static class AnimatorNames
     public const string Arriving = "Arriving";
     public const string Arrive = "Arrive";
     public const string Intro = "Intro";
+    /// <summary>A locked item's padlock shakes when pressed.</summary>
+    public const string Wobble = "Wobble";
     /// <summary>The reward calendar comes in, goes away, and its day reached pulses.</summary>
     public const string DailyRewardArrival = "DailyRewardArrival";
     public const string DailyRewardDeparting = "DailyRewardDeparting";

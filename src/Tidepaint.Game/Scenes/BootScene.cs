@@ -28,6 +28,7 @@ internal static class BootScene
         BuildLanguageManager();
         BuildWipe(scene);
         BuildSoundManager();
+        BuildKeyControl();
 
         // The first scene's control: an animation event leaves for the splash screen.
         var intro = new GameObject(ObjectNames.IntroLoading);
@@ -49,6 +50,7 @@ internal static class BootScene
         var mark = SceneKit.Picture("Logo", logo.Transform, ArtNames.Text.Logo);
         mark.PreserveAspect = true;
         SceneKit.Place(mark, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 380));
+        HealthNotice(logo.Transform);
         logo.GameObject.SetActive(false);
         var test = SceneKit.Holder(ObjectNames.AdCanvas.ADTest, canvas.Transform);
         foreach (var name in ObjectNames.AdCanvas.ADTestChildren)
@@ -62,6 +64,24 @@ internal static class BootScene
         // The game has native advert cards and a more-games page; the first two arrivals on the beach bring no interstitial.
         ads.hasMore = true;
         ads.startAdtime = 3;
+    }
+
+    /// <summary>The healthy-play notice that domestic builds show on their start-up cover, once a run.</summary>
+    public const string HealthNoticeText =
+        "Say no to harmful games and pirated copies. Protect yourself from scams.\n" +
+        "A little play is good for the mind, too much harms the body. Plan your time and enjoy a healthy life.";
+
+    private static void HealthNotice(Transform cover)
+    {
+        var notice = SceneKit.Picture(ObjectNames.AdCanvas.HealthNotice, cover, ArtNames.Panels.TextBox);
+        notice.Type = ImageType.Sliced;
+        SceneKit.Place(notice, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(1120, 96));
+        var text = SceneKit.Label("Text", notice.Transform, HealthNoticeText, 24, new Color(0.23f, 0.18f, 0.36f));
+        SceneKit.Fill(SceneKit.Rect(text.GameObject)).OffsetMin = new Vector2(24, 8);
+        SceneKit.Rect(text.GameObject).OffsetMax = new Vector2(-24, -8);
+        notice.GameObject.SetActive(false);
+        var marker = Ui.CreateElement(ObjectNames.AdCanvas.Guonei, cover);
+        marker.GameObject.AddComponent<guoneishow>().loading = notice.GameObject;
     }
 
     /// <summary>After the advert manager, whose market decides the language.</summary>
@@ -88,6 +108,20 @@ internal static class BootScene
         screen.SetActive(false);
     }
 
+    /// <summary>Over everything, the drawn key pointer and focus ring; they never take a touch.</summary>
+    private static void BuildKeyControl()
+    {
+        var canvas = SceneKit.Canvas(ObjectNames.KeyControl, order: 300);
+        canvas.SortingLayerName = SortingLayer.Overlay;
+        var overlay = canvas.GameObject.AddComponent<KeyControlOverlay>();
+        var ring = SceneKit.Picture(ObjectNames.FocusRing, canvas.Transform, ArtNames.Controls.FocusRing);
+        ring.Type = ImageType.Sliced;
+        var pointer = SceneKit.Picture(ObjectNames.KeyPointer, canvas.Transform, ArtNames.Controls.KeyPointer);
+        foreach (var img in new[] { ring, pointer }) img.GameObject.SetActive(false);
+        overlay.focusRing = ring;
+        overlay.keyPointer = pointer;
+    }
+
     private static void BuildSoundManager()
     {
         var go = new GameObject(ObjectNames.SoundManager);
@@ -96,6 +130,8 @@ internal static class BootScene
         sm.gameplayMusic = Source(go, "GameplayMusic", SoundNames.GameplayMusic, loop: true, volume: 0.45f);
         sm.waveSound = Source(go, "WaveSound", SoundNames.Wave, loop: false, volume: 0.8f);
         sm.takePhotoSound = Source(go, "TakePhotoSound", SoundNames.TakePhoto, loop: false, volume: 0.8f);
+        sm.stickerPlaceSound = Source(go, "StickerPlaceSound", SoundNames.StickerPlace, loop: false, volume: 0.7f);
+        sm.stickerTrashSound = Source(go, "StickerTrashSound", SoundNames.StickerTrash, loop: false, volume: 0.7f);
     }
 
     private static AudioSource Source(GameObject parent, string name, string clip, bool loop, float volume)

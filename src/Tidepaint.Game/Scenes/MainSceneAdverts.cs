@@ -20,10 +20,10 @@ internal static class MainSceneAdverts
     public const string GameCentreText = "Visit the game centre\nonce a day for a gift!";
     public const string GoLabel = "Go";
 
-    public static void Build(Transform canvas)
+    public static void Build(Transform canvas, Transform popups)
     {
         NativePanel(canvas);
-        VendorButtons(canvas);
+        VendorButtons(canvas, popups);
     }
 
     private static void NativePanel(Transform canvas)
@@ -59,7 +59,7 @@ internal static class MainSceneAdverts
         refresh.nicon = panel.GameObject;
     }
 
-    private static void VendorButtons(Transform canvas)
+    private static void VendorButtons(Transform canvas, Transform popups)
     {
         var row = Ui.CreateElement(ObjectNames.VendorButtons, canvas);
         row.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
@@ -72,7 +72,7 @@ internal static class MainSceneAdverts
         centre.GameObject.AddComponent<DomesticOnly>();
         var entry = SceneKit.RoundButton("ButtonGameCenter", centre.Transform, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Gift, 96);
         SceneKit.Place(entry, new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(96, 96));
-        var layer = GameCentreLayer(canvas, out var go);
+        var layer = GameCentreLayer(popups, out var go);
         var quenda = centre.GameObject.AddComponent<QuendaScript>();
         quenda.btn1 = entry.GameObject;
         quenda.btn2 = go.GameObject;
@@ -91,10 +91,13 @@ internal static class MainSceneAdverts
         privacy.OnClick.AddListener(yszc.clickMore);
     }
 
-    /// <summary>The game-centre dialog: hidden until the entry button is pressed; its "Go" button enters the game centre.</summary>
-    private static GameObject GameCentreLayer(Transform canvas, out Button go)
+    /// <summary>
+    /// The game-centre dialog, one of the pop-ups (so the back key presses its close button): hidden until the
+    /// entry button is pressed; its "Go" button enters the game centre.
+    /// </summary>
+    private static GameObject GameCentreLayer(Transform popups, out Button go)
     {
-        var layer = SceneKit.Holder(ObjectNames.GameCenterLayer, canvas).GameObject;
+        var layer = SceneKit.Holder(ObjectNames.GameCenterLayer, popups).GameObject;
         var body = SceneKit.DimmedPanel(layer.Transform, new Vector2(640, 440));
         var gift = SceneKit.Emblem("Gift", body.Transform, ArtNames.Icons.GameCentre, new Vector2(0.5f, 1f), new Vector2(130, 130));
         SceneKit.Rect(gift.GameObject).AnchoredPosition = new Vector2(0, -90);
@@ -103,7 +106,7 @@ internal static class MainSceneAdverts
         SceneKit.Place(text, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 110));
         go = SceneKit.PillButton("ButtonGo", body.Transform, ArtNames.Controls.ButtonPillGreen, GoLabel, new Vector2(240, 90));
         SceneKit.Place(go, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(240, 90));
-        var close = SceneKit.RoundButton("ButtonExit", body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
+        var close = SceneKit.RoundButton(ObjectNames.PopUp.ButtonExit, body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
         SceneKit.Place(close, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
         close.OnClick.AddListener(() => layer.SetActive(false));
         layer.SetActive(false);

@@ -45,7 +45,6 @@ internal static class MainSceneContent
         for (int i = 0; i < ArtNames.SandCount; i++) SandButton(holder.Transform, menu, i, rows);
 
         SoundButtons(canvas.Transform, menu);
-        MainSceneAdverts.Build(canvas.Transform);
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
@@ -53,6 +52,7 @@ internal static class MainSceneContent
         var rate = PopUpBuilder.Rate(popups.Transform, menu);
         // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
         DailyRewardPanel.Build(popups.Transform, menu);
+        MainSceneAdverts.Build(canvas.Transform, popups.Transform);
 
         menu.sandSelectMenu = sandSelect;
         menu.sandBGs = holder.GameObject;
@@ -69,13 +69,11 @@ internal static class MainSceneContent
         SceneKit.Place(b, new Vector2(0.5f, 0.5f),
             new Vector2(-width / 2 + Tile / 2 + col * (Tile + Gap), height / 2 - Tile / 2 - row * (Tile + Gap)),
             new Vector2(Tile, Tile));
-        // Child 0 is the lock overlay: it covers the button and takes its touches while the sand is locked.
-        var overlay = SceneKit.Picture("Lock", b.Transform, ArtNames.Controls.LockOverlay, raycast: true);
-        SceneKit.Fill(SceneKit.Rect(overlay.GameObject));
-        overlay.GameObject.AddComponent<LockButtonScript>();
-        overlay.GameObject.SetActive(false);
+        SceneKit.Padlock(b);
         b.OnClick.AddListener(menu.ButtonClickSound);
         b.OnClick.AddListener(() => menu.SetSandIndex(index));
+        // The keyboard's focus starts on the first sand, which is always free.
+        if (index == 0) b.GameObject.AddComponent<DefaultFocus>();
     }
 
     private static void SoundButtons(Transform canvas, MenuManager menu)

@@ -19,6 +19,10 @@ public static class ObjectNames
     public const string SoundManager = "SoundManager";
     public const string IntroLoading = "IntroLoading";
     public const string LanguageManager = "LanguageManager";
+    /// <summary>The canvas that shows the key pointer and the focus ring over everything.</summary>
+    public const string KeyControl = "KeyControl";
+    public const string FocusRing = "FocusRing";
+    public const string KeyPointer = "KeyPointer";
 
     // The splash screen.
     public const string ProgressBar = "ProgressBar";
@@ -80,6 +84,8 @@ public static class ObjectNames
         public const string Front = "Front";
         /// <summary>The sheet of sea behind the crest.</summary>
         public const string WaterPath = Front + "/Water";
+        /// <summary>The wet sand ahead of the crest, seen only while the sea draws back.</summary>
+        public const string WetPath = Front + "/Wet";
         /// <summary>The crest, kept in proportion at any window shape; its own animator heaves its foam.</summary>
         public const string CrestPath = Front + "/Crest";
         /// <summary>The eraser point the water carries.</summary>
@@ -135,6 +141,9 @@ public static class ObjectNames
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
+
+    /// <summary>Child 0 of every sand and sticker button: its padlock.</summary>
+    public const string Lock = "Lock";
 
     // The grown-ups' gate: its own canvas, a root of the scene it is asked in.
     public const string ParentsGate = "ParentsGate";
@@ -200,6 +209,15 @@ public static class ObjectNames
         public static string StarPath(int n) => StarsHolderPath + "/" + StarBG(n) + "/" + Star(n);
     }
 
+    /// <summary>The pictures of a lock overlay ("Lock", child 0 of a locked sand or sticker button), relative to it.</summary>
+    public static class LockOverlay
+    {
+        /// <summary>The padlock, which wobbles when pressed.</summary>
+        public const string Padlock = "Padlock";
+        /// <summary>Says a tap plays a video; hidden while adverts are off, when a tap unlocks at once.</summary>
+        public const string VideoBadge = "VideoBadge";
+    }
+
     /// <summary>The reward calendar's layout: a pop-up ("DailyReward") with six days, a coin display and a collect button.</summary>
     public static class Calendar
     {
@@ -223,6 +241,9 @@ public static class ObjectNames
     {
         /// <summary>The cover with the logo shown while a domestic build starts.</summary>
         public const string Image = "Image";
+        /// <summary>The healthy-play notice on the cover, and the marker that shows it in domestic builds.</summary>
+        public const string HealthNotice = "HealthNotice";
+        public const string Guonei = "Guonei";
         public const string ADTest = "ADTest";
         public const string BannerTest = "bannerTest";
 

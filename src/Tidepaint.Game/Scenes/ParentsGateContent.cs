@@ -41,7 +41,7 @@ internal static class ParentsGateContent
             if (key.GameObject.GetComponentInChildren<Text>(true) is { } t) t.FontSize = 48;
             key.OnClick.AddListener(() => gate.Type(digit));
         }
-        var close = SceneKit.RoundButton("ButtonExit", body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
+        var close = SceneKit.RoundButton(ObjectNames.PopUp.ButtonExit, body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
         SceneKit.Place(close, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
         close.OnClick.AddListener(gate.Close);
         return gate;

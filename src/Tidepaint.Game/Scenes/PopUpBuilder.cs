@@ -1,7 +1,9 @@
+using Tidepaint.Engine;
 using System.Numerics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
+using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Art;
 using Tidepaint.Game.Menus;
 
@@ -14,6 +16,7 @@ internal static class PopUpBuilder
     {
         var (root, _, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpMessage, popups, "Hello!", "", new Vector2(640, 420));
         var ok = SceneKit.RoundButton(ObjectNames.PopUp.ButtonOk, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        ok.GameObject.AddComponent<DefaultFocus>();
         Close(ok, root, menu);
         Close(exit, root, menu);
         return root;
@@ -37,7 +40,7 @@ internal static class PopUpBuilder
     {
         var (root, body, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpRate, popups, "Do you like it?", "", new Vector2(760, 460), ArtNames.Panels.Blue);
         var rate = root.AddComponent<Rate>();
-        rate.rateUrlAndroid = RateStorePage;
+        rate.rateUrlAndroid = BuildSettings.StoreUrlOf(popups.GameObject.Runtime!.Host) ?? "";
         var content = body.Find(ObjectNames.PopUp.ContentHolder)!;
         content.Find(ObjectNames.PopUp.TextBG)!.GameObject.SetActive(false);
         var stars = Ui.CreateElement(ObjectNames.RateStars.StarsHolder, content);
@@ -53,15 +56,15 @@ internal static class PopUpBuilder
             bg.OnClick.AddListener(menu.ButtonClickSound);
             bg.OnClick.AddListener(() => rate.RateClicked(number));
         }
-        var no = SceneKit.RoundButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 100);
+        // Declining is a word, not a second cross: the cross in the corner is the one close button.
+        var no = SceneKit.PillButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonPillBlue, DeclineLabel, new Vector2(300, 90));
         no.OnClick.AddListener(menu.ButtonClickSound);
         no.OnClick.AddListener(rate.NoThanks);
         Close(exit, root, menu);
         return root;
     }
 
-    /// <summary>The store page a star opens; empty on the desktop, where the game has no store page yet.</summary>
-    public const string RateStorePage = "";
+    public const string DeclineLabel = "No, thanks";
 
     private static void Close(Button button, GameObject popUp, MenuManager menu)
     {

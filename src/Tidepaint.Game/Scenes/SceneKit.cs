@@ -5,6 +5,8 @@ using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
+using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Locks;
 using Tidepaint.Game.Art;
 using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
@@ -146,15 +148,59 @@ internal static class SceneKit
         return t;
     }
 
-    /// <summary>A dim over the whole parent that takes every touch behind it, and a cream panel of <paramref name="size"/> in the middle.</summary>
+    /// <summary>
+    /// The pop-up layout without its animation: a dim over the whole parent that takes every touch behind it,
+    /// and a cream panel of <paramref name="size"/> in the middle ("AnimationHolder/Body"), returned.
+    /// </summary>
     public static Image DimmedPanel(Transform parent, Vector2 size, float dimAlpha = 0.45f)
     {
-        var dim = Ui.CreateImage("Dim", parent);
+        var dim = Ui.CreateImage(ObjectNames.PopUp.Dim, parent);
         dim.Color = new Color(0.05f, 0.1f, 0.25f, dimAlpha);
         Fill(Rect(dim.GameObject));
-        var body = Ui.CreateImage("Body", parent, Sprite(ArtNames.Panels.Cream));
+        var holder = Holder(ObjectNames.PopUp.AnimationHolder, parent);
+        var body = Ui.CreateImage(ObjectNames.PopUp.Body, holder.Transform, Sprite(ArtNames.Panels.Cream));
         body.Type = ImageType.Sliced;
         return Place(body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+    }
+
+    private static readonly AnimatorController LockController = AnimatorController.Build("Lock", c =>
+    {
+        var idle = c.State(AnimatorNames.Idle);
+        c.State(AnimatorNames.Wobble, new AnimationClip(AnimatorNames.Wobble)
+            .Rotation(ObjectNames.LockOverlay.Padlock, (0f, 0f), (0.07f, 16f), (0.16f, -13f), (0.25f, 8f), (0.33f, -4f), (0.4f, 0f))
+            .Scale(ObjectNames.LockOverlay.Padlock, (0f, Vector3.One), (0.08f, new Vector3(1.12f, 1.12f, 1), Ease.OutQuad), (0.4f, Vector3.One, Ease.OutBack)));
+        c.DefaultState(idle);
+    });
+
+    /// <summary>Locked items stay opaque: the shade over them says locked, and the beach must not show through.</summary>
+    private static readonly Color LockedTint = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>
+    /// An item button's lock overlay, its child 0: a shade that covers the button and takes its touches while the
+    /// item is locked (a tap asks for the reward video that unlocks it), a padlock that wobbles when pressed and a
+    /// video badge that shows only while adverts are on. Hidden until the lock pass runs.
+    /// </summary>
+    public static Image Padlock(Button item)
+    {
+        item.Colors = item.Colors with { Disabled = LockedTint };
+        var overlay = Picture(ObjectNames.Lock, item.Transform, ArtNames.Controls.LockOverlay, raycast: true);
+        Fill(Rect(overlay.GameObject));
+        overlay.Transform.SetAsFirstSibling();
+        var padlock = Picture(ObjectNames.LockOverlay.Padlock, overlay.Transform, ArtNames.Icons.Lock);
+        padlock.PreserveAspect = true;
+        var p = Fill(Rect(padlock.GameObject));
+        p.SetAnchors(new Vector2(0.2f, 0.22f), new Vector2(0.8f, 0.82f));
+        var badge = Picture(ObjectNames.LockOverlay.VideoBadge, overlay.Transform, ArtNames.Icons.Video);
+        badge.PreserveAspect = true;
+        var b = Rect(badge.GameObject);
+        b.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
+        b.SizeDelta = Rect(item.GameObject).SizeDelta * 0.36f;
+        b.AnchoredPosition = new Vector2(-b.SizeDelta.X * 0.42f, b.SizeDelta.Y * 0.42f);
+        badge.GameObject.AddComponent<ADGGType>();
+        overlay.GameObject.AddComponent<Animator>().Controller = LockController;
+        overlay.GameObject.AddComponent<LockButtonScript>();
+        overlay.GameObject.SetActive(false);
+        return overlay;
     }
 
     /// <summary>Pop-ups scale their "AnimationHolder" in with a bounce and out again on the bool "IsOpen"; the dim fades.</summary>

@@ -46,8 +46,8 @@ internal static class StickerContent
     public static float TabY(int group) => (ArtNames.StickerGroupCount - 1) * TabStep / 2f - group * TabStep;
 
     /// <summary>
-    /// The wave's two looks for a sticker, on its holder (child 1), which no code moves: a lift and a gentle bob,
-    /// and a drift off to the right with a turn and a fade.
+    /// A sticker's looks, on its holder (child 1), which no code moves: it pops in when placed; the wave lifts it
+    /// into a gentle bob, then drifts it off to the left, out to sea with the water drawing back, with a turn and a fade.
     /// </summary>
     public static readonly AnimatorController StickerController = AnimatorController.Build("Sticker", c =>
     {
@@ -55,6 +55,9 @@ internal static class StickerContent
         c.Trigger(AnimatorNames.StickerWashAway);
         const string holder = ObjectNames.Sticker.Holder, image = ObjectNames.Sticker.ImagePath, frame = ObjectNames.Sticker.Frame;
         var lifted = new Vector3(0, 0.35f, 0);
+        // A new sticker pops onto the picture; the frame (child 0) is left alone, the edit bar sizes it.
+        var arrive = c.State(AnimatorNames.Arrive, new AnimationClip(AnimatorNames.Arrive)
+            .Scale(holder, (0f, new Vector3(0.3f, 0.3f, 1)), (0.3f, Vector3.One, Ease.OutBack)));
         var still = c.State(AnimatorNames.StickerStill);
         var lift = c.State(AnimatorNames.StickerLift, new AnimationClip(AnimatorNames.StickerLift)
             .Position(holder, (0f, Vector3.Zero), (0.5f, lifted, Ease.OutBack))
@@ -65,11 +68,14 @@ internal static class StickerContent
             .Scale(holder, (0f, new Vector3(1.08f, 1.08f, 1)))
             .Rotation(holder, (0f, -4f), (0.7f, 4f, Ease.InOutQuad), (1.4f, -4f, Ease.InOutQuad)));
         var wash = c.State(AnimatorNames.WashAway, new AnimationClip(AnimatorNames.WashAway)
-            .Position(holder, (0f, lifted), (1.4f, new Vector3(4.5f, 1.2f, 0), Ease.InQuad))
-            .Rotation(holder, (0f, 0f), (1.4f, 30f, Ease.InQuad))
-            .Alpha(image, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad))
-            .Alpha(frame, (0f, 1f), (0.4f, 1f), (1.4f, 0f, Ease.InQuad)));
-        c.DefaultState(still);
+            // Snatched by the water drawing back, out to sea (the sea lies to the left), fading as it goes.
+            .Position(holder, (0f, lifted), (1.1f, new Vector3(-7f, 1f, 0), Ease.OutQuad))
+            .Rotation(holder, (0f, 0f), (1.1f, 40f, Ease.OutQuad))
+            .Alpha(image, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad))
+            .Alpha(frame, (0f, 1f), (0.25f, 1f), (1.1f, 0f, Ease.InQuad)));
+        c.DefaultState(arrive);
+        arrive.To(lift).OnTrigger(AnimatorNames.StickerFloat);
+        arrive.To(still).AtClipEnd();
         still.To(lift).OnTrigger(AnimatorNames.StickerFloat);
         lift.To(bob).AtClipEnd();
         c.AnyState.To(wash).OnTrigger(AnimatorNames.StickerWashAway).Over(0.2f);
@@ -167,10 +173,7 @@ internal static class StickerContent
             SceneKit.Place(b, new Vector2(0.5f, 0.5f),
                 new Vector2(-width / 2 + Tile / 2 + col * (Tile + TileGap), height / 2 - Tile / 2 - row * (Tile + TileGap)),
                 new Vector2(Tile, Tile));
-            // Child 0 is the lock overlay: it covers the button and takes its touches while the sticker is locked.
-            var overlay = SceneKit.Picture("Lock", b.Transform, ArtNames.Controls.LockOverlay, raycast: true);
-            SceneKit.Fill(SceneKit.Rect(overlay.GameObject));
-            overlay.GameObject.SetActive(false);
+            SceneKit.Padlock(b);
             var button = b.GameObject;
             b.OnClick.AddListener(menu.ButtonClickSound);
             b.OnClick.AddListener(() => menu.InstantiateSticker(button));

@@ -22,15 +22,19 @@ namespace Tidepaint.Game.Scenes;
 internal static class WaveContent
 {
     private const string Front = ObjectNames.Wave.Front, Water = ObjectNames.Wave.WaterPath, Crest = ObjectNames.Wave.CrestPath;
+    private const string Wet = ObjectNames.Wave.WetPath;
     private const string FoamBack = ObjectNames.Wave.FoamBack, FoamFront = ObjectNames.Wave.FoamFront;
     private static readonly ImmutableArray<string> Sprays = ObjectNames.Wave.Sprays;
     private const string HintHand = ObjectNames.Wave.HintHand, HintRing = ObjectNames.Wave.HintRing;
 
     /// <summary>Where the crest's leading edge is, in view widths from the view's centre: resting off the left
     /// edge, turning off the right edge, gone again off the left.</summary>
-    public const float FrontStart = -0.62f, FrontTurn = 0.68f, FrontEnd = -0.8f;
-    /// <summary>Seconds into the wave: the crest reaches its turn, then starts back.</summary>
-    public const float TurnSeconds = 1.9f, BackSeconds = 2.05f;
+    public const float FrontStart = -0.62f, FrontTurn = 0.62f, FrontEnd = -0.8f;
+    /// <summary>
+    /// Seconds into the wave: the crest reaches its turn, then starts back. The band has crossed the right edge
+    /// well before; the stamps left until 2.1 s fall on sand already washed.
+    /// </summary>
+    public const float TurnSeconds = 1.72f, BackSeconds = 1.8f;
     /// <summary>The eraser point behind the leading edge (view widths): the band's front edge stays under the foam.</summary>
     public const float BrushBehind = 0.08f;
     /// <summary>Width of the wave's trigger area behind the leading edge, view widths.</summary>
@@ -47,7 +51,9 @@ internal static class WaveContent
         var roll = c.State(AnimatorNames.Roll, new AnimationClip(AnimatorNames.Roll)
             .Position(Front, RollKeys())
             // The sea thins as it draws back.
-            .Alpha(Water, (0f, 1f), (BackSeconds, 1f), (WaveManagerScript.ReactivateSeconds, 0.8f)));
+            .Alpha(Water, (0f, 1f), (BackSeconds, 1f), (WaveManagerScript.ReactivateSeconds, 0.8f))
+            // It leaves wet sand behind, which dries before the water is gone.
+            .Alpha(Wet, (0f, 0f), (BackSeconds, 0f), (BackSeconds + 0.3f, 1f), (2.8f, 1f), (WaveManagerScript.ReactivateSeconds - 0.05f, 0f)));
         c.DefaultState(idle);
         c.AnyState.To(roll).OnTrigger(AnimatorNames.WaterPlane).AllowSelf();
         roll.To(idle).AtClipEnd();
@@ -138,9 +144,9 @@ internal static class WaveContent
         SceneKit.Place(ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 210));
         ring.Color = ring.Color with { A = 0 };
         var hand = SceneKit.Picture(HintHand, hint.Transform, ArtNames.Textures.Hint);
-        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(118, 26), new Vector2(130, 130));
-        // The hand's finger points up in its picture; turned, it points left at the button.
-        hand.Transform.LocalRotation = 72f;
+        SceneKit.Place(hand, new Vector2(0.5f, 0.5f), new Vector2(90, -18), new Vector2(130, 130));
+        // The finger points up and a little left in its picture; turned a bit more, it touches the button's right rim.
+        hand.Transform.LocalRotation = 30f;
         hint.SetActive(false);
         wave.showtishi = hint;
         wave.time1 = FirstHintSeconds;
@@ -170,6 +176,12 @@ internal static class WaveContent
         water.Pivot = new Vector2(1f, 0.5f);
         // The sheet ends under the crest's foam, so no straight edge shows between the scallops.
         water.Transform.LocalPosition = new Vector3(-0.04f, 0, 0);
+
+        var wet = Quad(Leaf(Wet), front.Transform, ArtNames.Textures.WetSand, new Vector2(1.2f, WaterHeight), RenderQueues.Geometry + 1);
+        wet.Pivot = new Vector2(0f, 0.5f);
+        wet.Color = wet.Color with { A = 0 };
+        // Starts under the crest's scallops, so no seam shows between them.
+        wet.Transform.LocalPosition = new Vector3(-0.01f, 0, 0);
 
         var crest = GameObject.Create(Leaf(Crest), front.Transform);
         crest.AddComponent<Animator>().Controller = CrestController;

@@ -12,10 +12,10 @@ public sealed class GameWindowTests : IDisposable
 
     private string In(string name) => Path.Combine(_dir.FullName, name);
 
-    private (int Code, string Log) Play(string script)
+    private (int Code, string Log) Play(string script, params string[] options)
     {
         File.WriteAllText(In("flow.txt"), script);
-        var (code, _, err) = TidepaintProcess.Run(["--data-dir", In("data"), "--window", "1280x720", "--fixed-step", "--input-script", In("flow.txt")],
+        var (code, _, err) = TidepaintProcess.Run(["--data-dir", In("data"), "--window", "1280x720", "--fixed-step", "--input-script", In("flow.txt"), .. options],
             timeoutMs: 120_000);
         Assert.True(code == 0, $"exit {code}: {err}");
         return (code, File.ReadAllText(In("data/tidepaint.log")));
@@ -117,6 +117,50 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Changed(video, gameplay, new SKRectI(300, 150, 980, 550)) > 0.3, "the video card never went away");
         double stroke = Changed(gameplay, drawn, new SKRectI(390, 280, 890, 380));
         Assert.True(stroke > 0.01 && stroke < 0.6, $"the stroke changed {stroke:P0} of its band");
+    }
+
+    [WindowFact]
+    public void The_wave_rolls_over_the_drawing_and_the_stickers_and_hands_back_a_clean_beach()
+    {
+        // Adverts off, so nothing covers the beach. The sticker button is the second of the left column, the
+        // wave button its foot; a placed sticker sits in the middle, selected, and Done is the bar's bottom right.
+        string[] quiet = ["--ad-type", "0", "--market", "cn"];
+        string[] sticker(int tileX, int toX, int toY) =>
+        [
+            "press 95 215", "release", "wait 1", $"press {tileX} 280", "release", "wait 1.2",
+            "press 640 360", $"move {(640 + toX) / 2} {(360 + toY) / 2}", $"move {toX} {toY}", "wait 0.5", "release", "wait 0.3",
+            "press 1185 610", "release", "wait 0.8",
+        ];
+        var (_, log) = Play(string.Join('\n', [
+            "wait 4", "press 245 330", "release", "wait 2.5", $"screenshot {In("0-clean.png")}",
+            "press 300 200", "move 500 250", "move 700 200", "move 900 300", "move 1000 500", "move 600 550", "move 300 450", "release",
+            "press 420 330", "move 560 420", "move 760 380", "move 860 260", "release", "wait 0.3",
+            .. sticker(430, 380, 250), .. sticker(620, 880, 450),
+            $"screenshot {In("1-drawn.png")}",
+            "press 95 630", "release", "wait 0.5", $"screenshot {In("wave-0.5s.png")}",
+            "wait 1", $"screenshot {In("wave-1.5s.png")}",
+            "wait 1.5", $"screenshot {In("wave-3s.png")}",
+            "wait 3", $"screenshot {In("wave-6s.png")}", "quit", ""]), quiet);
+        Assert.Equal(2, log.Split("Sticker instantiated").Length - 1);
+        Assert.Contains("WaveManager==onenable", log);
+        using var clean = Png(In("0-clean.png"));
+        using var drawn = Png(In("1-drawn.png"));
+        using var early = Png(In("wave-0.5s.png"));
+        using var full = Png(In("wave-1.5s.png"));
+        using var back = Png(In("wave-3s.png"));
+        using var after = Png(In("wave-6s.png"));
+        var beach = new SKRectI(0, 0, 1280, 720);
+        Assert.True(Changed(clean, drawn, new SKRectI(330, 180, 430, 320)) > 0.3, "the first sticker never showed");
+        Assert.True(Changed(clean, drawn, new SKRectI(830, 400, 930, 500)) > 0.3, "the second sticker never showed");
+        // Half a second in, the sea covers the left of the picture; the right, with its sticker, is as drawn.
+        Assert.True(Changed(drawn, early, new SKRectI(0, 0, 250, 720)) > 0.8, "no water on the left at 0.5 s");
+        Assert.True(Changed(drawn, early, new SKRectI(800, 100, 1100, 600)) < 0.02, "the right of the picture changed before the water came");
+        // At 1.5 s the sea covers nearly all of it; at 3 s it draws back, leaving clean sand behind.
+        Assert.True(Changed(clean, full, beach) > 0.8, "the sea does not cover the beach at 1.5 s");
+        Assert.True(Changed(clean, back, new SKRectI(0, 0, 250, 720)) > 0.8, "no water left of the receding crest at 3 s");
+        Assert.True(Changed(clean, back, new SKRectI(760, 100, 1080, 650)) < 0.02, "the sand behind the receding sea is not clean at 3 s");
+        // At 6 s the stickers are gone and the beach is as it was before the drawing, menu included.
+        Assert.True(Changed(clean, after, beach) < 0.01, "the beach is not clean and whole again at 6 s");
     }
 
     [WindowFact]

@@ -19,14 +19,14 @@ public class DesktopCommandLineTests
         try
         {
             var (code, o, err) = Parse("--data-dir", "d", "--cache-dir", "c", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
-                "--no-fill", "--native-reply", "clickBnText,Go;img,", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
+                "--no-fill", "--native-reply", "clickBnText,Go;img,", "--store-url", "https://example.org/tidepaint", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
                 "--scene", "MainScene", "--fixed-step", "--date", "2026-02-28");
             Assert.Equal("", err);
             Assert.Equal(0, code);
             Assert.Equal(new DesktopOptions
             {
                 DataDir = "d", CacheDir = "c", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
-                NativeReply = "clickBnText,Go;img,", ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
+                NativeReply = "clickBnText,Go;img,", StoreUrl = "https://example.org/tidepaint", ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
                 Date = new DateOnly(2026, 2, 28),
             }, o);
             Assert.Equal(Path.Combine("d", "prefs.json"), o!.PrefsPath);
@@ -46,6 +46,7 @@ public class DesktopCommandLineTests
         Assert.Null(o.AdType);
         Assert.Null(o.Scene);
         Assert.Null(o.NativeReply);
+        Assert.Null(o.StoreUrl);
         Assert.Null(o.Date);
         Assert.False(o.FixedStep || o.Fullscreen || o.NoFill);
     }
@@ -64,6 +65,9 @@ public class DesktopCommandLineTests
     [InlineData("--date 2026-02-30", "2026-02-30")]
     [InlineData("--date 24.12.2026", "--date")]
     [InlineData("stray", "stray")]
+    [InlineData("--store-url file:///etc/passwd", "http or https")]
+    [InlineData("--store-url javascript:alert(1)", "http or https")]
+    [InlineData("--store-url example.org/tidepaint", "http or https")]
     [InlineData("--data-dir --window 640x360", "'--window' is an option")]
     [InlineData("--scene --fixed-step", "'--fixed-step' is an option")]
     [InlineData("--log-file --fullscreen", "'--fullscreen' is an option")]
@@ -86,7 +90,7 @@ public class DesktopCommandLineTests
         int code = DesktopCommandLine.Run(["--help"], o => { got = o; return 0; }, output, new StringWriter());
         Assert.Equal(0, code);
         Assert.Null(got);
-        foreach (var name in new[] { "--data-dir", "--cache-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--native-reply", "--screenshot",
+        foreach (var name in new[] { "--data-dir", "--cache-dir", "--window", "--fullscreen", "--market", "--ad-type", "--no-fill", "--native-reply", "--store-url", "--screenshot",
                      "--exit-after-frames", "--input-script", "--log-file", "--scene", "--fixed-step", "--date" })
             Assert.Contains(name, output.ToString());
     }

@@ -116,19 +116,51 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Null(Overlay.ToastText);
     }
 
+    /// <summary>Stands for the game behind the host: counts the back key when it reaches the game's frame steps.</summary>
+    private sealed class GameBehind : Behaviour
+    {
+        public int Backs;
+        protected override void OnFrame()
+        {
+            if (Input.GetButtonDown("Cancel")) Backs++;
+        }
+    }
+
     [Fact]
-    public void An_interstitial_lets_the_child_draw_around_it_but_a_reward_video_takes_every_touch()
+    public void An_interstitial_is_modal_its_close_comes_after_a_moment_and_the_back_key_closes_it_first()
     {
         var dispatcher = Tidepaint.Engine.Input.PointerDispatcher.Install(_rt);
-        var corner = new System.Numerics.Vector2(60, 400);
+        var keys = new ScriptedInput();
+        _rt.Input.Source = keys;
+        var game = new GameObject("Game").AddComponent<GameBehind>();
         Call("showInsert");
         _rt.Frame(0.1f);
-        Assert.False(dispatcher.IsOverUi(corner));
-        Assert.True(dispatcher.IsOverUi(new System.Numerics.Vector2(640, 360)));
-        Overlay.CloseCard();
+        Assert.True(_rt.Screen.CoveredByHost);
+        // The game behind is dimmed and takes no touch, in the corners as in the middle.
+        foreach (var p in new[] { new System.Numerics.Vector2(20, 20), new System.Numerics.Vector2(640, 360), new System.Numerics.Vector2(1260, 700) })
+            Assert.True(dispatcher.IsOverUi(p));
+        Assert.Null(GameObject.Find("HostOverlay/Card/Panel/Close"));
+        _rt.Run(HostOverlay.CloseDelaySeconds, 0.1f);
+        Assert.NotNull(GameObject.Find("HostOverlay/Card/Panel/Close"));
+
+        keys.Key("Escape");
+        _rt.Frame(0.1f);
+        Assert.Equal("", Overlay.CardKind);
+        Assert.False(_rt.Screen.CoveredByHost);
+        Assert.Equal(0, game.Backs);
+        // With nothing of the host's on top, the key is the game's again.
+        keys.Key("Backspace");
+        _rt.Frame(0.1f);
+        Assert.Equal(1, game.Backs);
+
+        // The back key on a reward video closes it early: no reward.
         Call("showVideo");
         _rt.Frame(0.1f);
-        Assert.True(dispatcher.IsOverUi(corner));
+        keys.Key("Escape");
+        _rt.Frame(0.1f);
+        _rt.Run(2f, 0.1f);
+        Assert.Equal(["show", "close"], _ads.Got);
+        Assert.Equal(1, game.Backs);
     }
 
     [Fact]

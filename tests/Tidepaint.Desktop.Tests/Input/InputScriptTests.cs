@@ -20,12 +20,15 @@ public class InputScriptTests
             wait 0.25
             wait-frames 3
             screenshot out dir/shot.png
+            hold Space
+            lift Space
             quit
             """);
         Assert.Equal(new ScriptCommand[]
         {
             new PressCommand(2, 10, 20), new MoveCommand(3, 30.5f, 40), new ReleaseCommand(4), new ClickCommand(5, 5, 6), new KeyCommand(7, "Escape"),
-            new WaitSecondsCommand(8, 0.25f), new WaitFramesCommand(9, 3), new ScreenshotCommand(10, "out dir/shot.png"), new QuitCommand(11),
+            new WaitSecondsCommand(8, 0.25f), new WaitFramesCommand(9, 3), new ScreenshotCommand(10, "out dir/shot.png"),
+            new HoldCommand(11, "Space"), new LiftCommand(12, "Space"), new QuitCommand(13),
         }, s.Commands);
     }
 

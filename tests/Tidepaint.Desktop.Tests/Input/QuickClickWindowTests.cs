@@ -36,7 +36,8 @@ public sealed class QuickClickWindowTests : IDisposable
     public void Quick_clicks_of_the_real_pointer_reach_the_music_button_and_a_sand()
     {
         var psi = new ProcessStartInfo(TidepaintProcess.ExecutablePath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "--data-dir", In("data"), "--window", "1280x720" }) psi.ArgumentList.Add(a);
+        // Adverts off, so no placeholder card lies over the buttons when the clicks come.
+        foreach (var a in new[] { "--data-dir", In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn" }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };

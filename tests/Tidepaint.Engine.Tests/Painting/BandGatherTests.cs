@@ -116,23 +116,14 @@ public class BandGatherTests
         Fill(canvas, rim, (x, y) => mask[y * Size + x] ? canvas.Pixels[y * Size + x] : Tiled(EdgePic, x, y));
     }
 
-    // Every capsule on every row it spans; later pieces leave the disc around their start to the piece before.
+    // Every capsule on every row it spans (the painter's plain way); bad points dropped as the painter drops them.
     private static void ReferenceGather(RowSpans spans, Vector2[] path, int radiusHalfPixels, int first, bool vector)
     {
         var ux = new List<long>();
         var uy = new List<long>();
         foreach (var v in path)
             if (Capsule.TrySnap(v, out long x, out long y)) { ux.Add(x); uy.Add(y); }
-        long ur = Capsule.RadiusUnits(radiusHalfPixels);
-        if (ux.Count == 0) return;
-        if (ux.Count == 1)
-        {
-            new Capsule(ux[0], uy[0], ux[0], uy[0], ur).AddRows(spans, Size, true, vector);
-            return;
-        }
-        first = Math.Min(first, ux.Count - 1);
-        for (int i = first; i < ux.Count; i++)
-            new Capsule(ux[i - 1], uy[i - 1], ux[i], uy[i], ur).AddRows(spans, Size, i == first, vector);
+        PolylineBand.GatherEveryRow(spans, ux.ToArray(), uy.ToArray(), first, Capsule.RadiusUnits(radiusHalfPixels), Size, vector);
     }
 
     private static void Fill(Texture2D canvas, RowSpans spans, Func<int, int, uint> pixel)

@@ -7,7 +7,8 @@ namespace Tidepaint.Engine.Tests.Painting;
 
 /// <summary>
 /// Pictures as wide as the game's sands (256 px) and odd widths, so runs longer than any vector register are copied
-/// whole. CI runs these again without 256-bit vectors and without hardware intrinsics, which takes the other copy paths.
+/// whole, on every copy path (a path this processor lacks still runs, in software). CI runs the painting tests again
+/// without 256-bit vectors and without hardware intrinsics, which is what other processors choose by themselves.
 /// </summary>
 public class WidePictureTests
 {
@@ -33,17 +34,29 @@ public class WidePictureTests
         picture.Fit(canvasWidth);
         var row = new uint[canvasWidth];
         int[] starts = [0, 1, 2, 3, 4, 7, 8, pictureWidth - 1, pictureWidth, pictureWidth + 3, canvasWidth / 2 + 1, canvasWidth - 40, canvasWidth - 9, canvasWidth - 1];
+        foreach (var path in Enum.GetValues<CopyPath>())
         foreach (int x0 in starts.Where(x => x >= 0 && x < canvasWidth).Distinct())
         for (int x1 = x0; x1 < Math.Min(canvasWidth, x0 + 2 * pictureWidth + 40); x1++)
         {
             Array.Fill(row, Untouched);
-            picture.CopyRun(picture.RowFor(1), row, x0, x1);
+            Copy(path, picture, row, x0, x1);
             for (int x = 0; x < canvasWidth; x++)
             {
                 uint expected = x >= x0 && x <= x1 ? source.Pixels[pictureWidth + x % pictureWidth] : Untouched;
                 if (row[x] != expected)
-                    Assert.Fail($"run {x0}..{x1} on a {canvasWidth} px row of a {pictureWidth} px picture: pixel {x} is {row[x]:X8}, expected {expected:X8}");
+                    Assert.Fail($"{path}: run {x0}..{x1} on a {canvasWidth} px row of a {pictureWidth} px picture: pixel {x} is {row[x]:X8}, expected {expected:X8}");
             }
+        }
+    }
+
+    private static void Copy(CopyPath path, TiledPicture picture, Span<uint> row, int x0, int x1)
+    {
+        var src = picture.RowFor(1);
+        switch (path)
+        {
+            case CopyPath.Wide256: picture.CopyRun<Copy256>(src, row, x0, x1); break;
+            case CopyPath.Wide128: picture.CopyRun<Copy128>(src, row, x0, x1); break;
+            default: picture.CopyRun<CopyPlain>(src, row, x0, x1); break;
         }
     }
 
@@ -59,11 +72,16 @@ public class WidePictureTests
     [MemberData(nameof(Strokes))]
     public void A_wide_stroke_is_filled_with_the_pictures_across_its_whole_width(int width, int height, int brush, int edge)
     {
+        foreach (var copies in Enum.GetValues<CopyPath>()) WideStroke(width, height, brush, edge, copies);
+    }
+
+    private static void WideStroke(int width, int height, int brush, int edge, CopyPath copies)
+    {
         var pattern = Picture(256, 256, 1);
         var rim = Picture(37, 11, 2);
         var canvas = Canvas(width, height);
         var before = (uint[])canvas.Pixels.Clone();
-        var p = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = edge };
+        var p = new CanvasPainter { LinePaint = true, BrushSize = brush, LineEdgeSize = edge, Copies = copies };
         p.LoadPattern(pattern);
         p.LoadEdge(rim);
         p.SetSurface(canvas);
@@ -77,7 +95,7 @@ public class WidePictureTests
                 : WithinPath(path, brush + edge, x, y) ? Tiled(rim, x, y)
                 : before[y * width + x];
             if (canvas.Pixels[y * width + x] != expected)
-                Assert.Fail($"pixel ({x}, {y}) is {canvas.Pixels[y * width + x]:X8}, expected {expected:X8}");
+                Assert.Fail($"{copies}: pixel ({x}, {y}) is {canvas.Pixels[y * width + x]:X8}, expected {expected:X8}");
         }
     }
 }

@@ -146,6 +146,21 @@ public class AdvertWidgetTests : GameTestBase
     }
 
     [Fact]
+    public void Panels_of_a_scene_that_is_gone_are_let_go_and_the_reply_still_reaches_the_new_one()
+    {
+        Boot();
+        Load("First", _ => NewPanel("Native"));
+        Rt.Frame(Dt);
+        Reply("clickBnText,One");
+        Panel? second = null;
+        Load("Second", _ => second = NewPanel("Native"));
+        Rt.Frame(Dt);
+        Assert.Equal([second!.Ad.GameObject], Native_Selfad.allAd.Keys);
+        Reply("clickBnText,Two");
+        Assert.True(second.Shown);
+    }
+
+    [Fact]
     public void Without_adverts_a_native_panel_stays_hidden_and_asks_the_host_nothing()
     {
         Boot(hostType: 0);

@@ -13,7 +13,8 @@ public class VendorButtonTests : SceneTestBase
     private static readonly string More = Vendor(ObjectNames.ButtonMore);
     private static readonly string Privacy = Vendor(ObjectNames.ButtonPrivacy);
     private static readonly string Entry = GameCenter + "/ButtonGameCenter";
-    private static readonly string Layer = $"{ObjectNames.Canvas}/{ObjectNames.GameCenterLayer}";
+    private static readonly string Layer = $"{ObjectNames.Canvas}/{ObjectNames.PopUps}/{ObjectNames.GameCenterLayer}";
+    private static readonly string GateBody = $"{ObjectNames.ParentsGate}/{ObjectNames.PopUp.BodyPath}";
 
     private static readonly DateTime Today = new(2026, 3, 5, 10, 0, 0);
 
@@ -39,7 +40,7 @@ public class VendorButtonTests : SceneTestBase
 
     private void TypeOnKeypad(int number)
     {
-        foreach (char c in number.ToString()) Tap(Path_($"{ObjectNames.ParentsGate}/Body/Keys/Key{c}"));
+        foreach (char c in number.ToString()) Tap(Path_($"{GateBody}/Keys/Key{c}"));
     }
 
     [Theory]
@@ -75,7 +76,7 @@ public class VendorButtonTests : SceneTestBase
         MainScene();
         Tap(Path_(Entry));
         Assert.True(Shown(Layer));
-        var go = Path_(Layer + "/Body/ButtonGo");
+        var go = Path_($"{Layer}/{ObjectNames.PopUp.BodyPath}/ButtonGo");
         Tap(go);
         Assert.True(Gate.IsOpen);
         Assert.Equal(0, Calls("enterQuendaGameCenter"));
@@ -108,7 +109,7 @@ public class VendorButtonTests : SceneTestBase
 
         for (int wrong = 1; wrong <= ParentsGate.MaxTries; wrong++)
         {
-            string question = Path_($"{ObjectNames.ParentsGate}/Body/Question").GetComponent<Engine.UI.Text>()!.Value;
+            string question = Path_($"{GateBody}/Question").GetComponent<Engine.UI.Text>()!.Value;
             Assert.EndsWith("等于多少？", question, StringComparison.Ordinal);
             TypeOnKeypad(Gate.Answer == 99 ? 98 : (Gate.Answer + 1) % 100);
             Assert.Equal(wrong < ParentsGate.MaxTries, Gate.IsOpen);
@@ -119,7 +120,7 @@ public class VendorButtonTests : SceneTestBase
         TypeOnKeypad(Gate.Answer);
         Assert.Equal(1, Calls(call));
         Assert.False(Gate.IsOpen);
-        Tap(Path_($"{ObjectNames.ParentsGate}/Body/Keys/Key1"));
+        Tap(Path_($"{GateBody}/Keys/Key1"));
         Assert.Equal(1, Calls(call));
     }
 
@@ -128,15 +129,41 @@ public class VendorButtonTests : SceneTestBase
     {
         MainScene();
         Tap(Path_(More));
-        Tap(Path_($"{ObjectNames.ParentsGate}/Body/ButtonExit"));
+        Tap(Path_($"{GateBody}/{ObjectNames.PopUp.ButtonExit}"));
         Assert.False(Gate.IsOpen);
         Run(0.5f);
         Assert.Equal(0, Calls("more"));
     }
 
     [Fact]
+    public void The_back_key_closes_the_gate_then_the_game_centre_dialog_before_it_would_leave_the_beach()
+    {
+        MainScene();
+        Tap(Path_(Entry));
+        Tap(Path_($"{Layer}/{ObjectNames.PopUp.BodyPath}/ButtonGo"));
+        PressKey("Escape");
+        Assert.False(Gate.IsOpen);
+        Assert.True(Shown(Layer));
+        PressKey("Escape");
+        Assert.False(Shown(Layer));
+        Assert.False(Rt.QuitRequested);
+        Assert.Equal(0, Calls("enterQuendaGameCenter"));
+    }
+
+    [Fact]
+    public void A_grown_up_may_type_the_answer_on_the_keyboard()
+    {
+        MainScene();
+        Tap(Path_(More));
+        foreach (char c in Gate.Answer.ToString()) PressKey(c.ToString());
+        Assert.False(Gate.IsOpen);
+        Assert.Equal(1, Calls("more"));
+    }
+
+    [Fact]
     public void The_rate_prompt_s_store_page_waits_for_the_gate()
     {
+        Host.StoreUrl = "https://example.org/tidepaint";
         MainScene();
         var opened = Host.OpenedUrls;
         var rate = Path_($"{ObjectNames.Canvas}/PopUps/{ObjectNames.PopUpRate}").GetComponent<Rate>()!;

@@ -43,34 +43,16 @@ public partial class SceneLanguageTests : SceneTestBase
             foreach (var c in t.Children) Walk(c, path + "/" + c.GameObject.Name);
         }
 
-        Boot();
         // The machine's own CJK font does not matter here.
-        LanguageManager._instance!.font ??= Cjk;
-        Rt.Frame(Dt);
-        Collect();
-        foreach (var name in new[] { SceneNames.Splash, SceneNames.MainScene })
+        VisitEveryScene(Collect, afterBoot: () => LanguageManager._instance!.font ??= Cjk, inMainScene: () =>
         {
-            Rt.Scenes.LoadNow(name);
+            // Words given at run time: the gate's sum and its hint, a message pop-up shown again.
             Rt.Frame(Dt);
+            ParentsGate.Current!.Type(0);
+            ParentsGate.Current!.Type(0);
+            Menu.ShowPopUpMessage("Hello!", Tidepaint.Game.Menus.Menu.PictureNotSaved);
             Rt.Frame(Dt);
-            if (name == SceneNames.MainScene)
-            {
-                // Words given at run time: the gate's sum and its hint, a message pop-up shown again.
-                ParentsGate.Ask(() => { });
-                ParentsGate.Current!.Type(0);
-                ParentsGate.Current!.Type(0);
-                Menu.ShowPopUpMessage("Hello!", Tidepaint.Game.Menus.Menu.PictureNotSaved);
-                Rt.Frame(Dt);
-            }
-            Collect();
-        }
-        GlobalVariables.sandIndex = 0;
-        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
-        Rt.Frame(Dt);
-        Collect();
-        WaitForScene(SceneNames.Gameplay, 2f);
-        Rt.Frame(Dt);
-        Collect();
+        });
         return seen;
     }
 
@@ -107,5 +89,21 @@ public partial class SceneLanguageTests : SceneTestBase
             .Where(z => z is not null && ArtNames.Localized.All(p => Rt.Resources.Load<Sprite>(p) != z)).ToHashSet();
         Assert.DoesNotContain(seen, s => s.Image?.Sprite is { } sprite && zhPictures.Contains(sprite));
         Assert.Contains(seen, s => s.Label?.Value == DailyRewardPanel.Title);
+    }
+
+    [Theory]
+    [InlineData(gnhw.CN, true)]
+    [InlineData(gnhw.EN, false)]
+    public void The_start_up_cover_shows_the_healthy_play_notice_in_chinese_in_domestic_builds_only(gnhw market, bool shown)
+    {
+        Host.Market = market;
+        Boot();
+        LanguageManager._instance!.font ??= Cjk;
+        Rt.Frame(Dt);
+        Rt.Frame(Dt);
+        var notice = Path_($"{ObjectNames.ADManager}/{ObjectNames.CanvasAD}/{ObjectNames.AdCanvas.Image}/{ObjectNames.AdCanvas.HealthNotice}");
+        Assert.Equal(shown, notice.ActiveSelf);
+        Assert.Equal(shown, Han().IsMatch(notice.GetComponentInChildren<Text>(true)!.Value));
+        Assert.Equal(shown, guoneishow.hasshow);
     }
 }

@@ -21,13 +21,16 @@ public class RateTests : SceneTestBase
 
     private bool Lit(int n) => Star(n).Transform.Find($"Star{n}")!.GameObject.GetComponent<Image>()!.Enabled;
 
-    /// <summary>Opens the main scene with the rate prompt on screen (the third start).</summary>
-    private void OfferThePrompt()
+    private const string StorePage = "https://example.org/tidepaint";
+
+    /// <summary>Opens the main scene with the rate prompt on screen (the third start); the build names a store page unless told otherwise.</summary>
+    private void OfferThePrompt(string? storeUrl = StorePage)
     {
+        Host.StoreUrl = storeUrl;
         UsePreferencesFile(TempPrefsFile());
         Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
         BootToMainScene(SplashDt);
-        Assert.True(Offered);
+        Assert.True(RunUntil(() => Offered, 4f), "the prompt was not offered");
         // Let it finish opening, so the stars are where they are drawn.
         Run(0.5f);
     }
@@ -49,9 +52,10 @@ public class RateTests : SceneTestBase
                 opened += Opened.Count;
                 Restart(prefs);
             }
+            Host.StoreUrl = StorePage;
             BootToMainScene(SplashDt);
             Rt.Frame(Dt);
-            if (!Offered)
+            if (!RunUntil(() => Offered, 3f))
             {
                 Assert.Equal(start - (offeredAt.Count > 0 ? offeredAt[^1] : 0), Rt.Prefs.GetInt(SplashScene.StartCounterKey));
                 continue;
@@ -134,6 +138,61 @@ public class RateTests : SceneTestBase
         Assert.Equal(1, Rate.alreadyRated);
         Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
     }
+
+    [Fact]
+    public void The_prompt_waits_for_the_advert_the_beach_brings_and_opens_once_it_has_gone()
+    {
+        Host.StoreUrl = StorePage;
+        UsePreferencesFile(TempPrefsFile());
+        Rt.Prefs.SetInt(SplashScene.StartCounterKey, 2);
+        // The host covers the game with its card for each interstitial, until the test closes it.
+        bool advert = false;
+        Host.Called += (method, _) =>
+        {
+            if (method is not ("showInsert" or "showInsertSzie")) return;
+            advert = true;
+            Rt.Screen.CoveredByHost = true;
+        };
+        BootToMainScene(SplashDt);
+        Assert.True(RunUntil(() => advert, 3f), "no interstitial came with the arrival on the beach");
+        Assert.False(RatePopUp.ActiveSelf);
+        Run(3f);
+        Assert.False(RatePopUp.ActiveSelf);
+
+        Rt.Screen.CoveredByHost = false;
+        Assert.True(RunUntil(() => Offered, 1f), "the prompt never came after the advert");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    public void With_no_store_page_a_star_thanks_the_rater_and_opens_nothing(string? storeUrl)
+    {
+        OfferThePrompt(storeUrl);
+        Host.Clear();
+        Tap(Star(5));
+        Assert.True(Lit(5));
+        Assert.Null(ParentsGate.Current is { IsOpen: true } ? ParentsGate.Current : null);
+        Assert.Contains(Host.Calls, c => c.Method == "androidToast" && c.Args is [string t] && t == Rate.ThanksText);
+        Assert.Equal(1, Rt.Prefs.GetInt(Rate.AlreadyRatedKey));
+        Run(1f);
+        Assert.False(RatePopUp.ActiveSelf);
+        Assert.Empty(Opened);
+    }
+
+    [Fact]
+    public void The_prompt_has_one_cross_the_decline_is_a_word()
+    {
+        OfferThePrompt();
+        var cross = Rt.Resources.Load<Tidepaint.Engine.Assets.Sprite>(Tidepaint.Game.Art.ArtNames.Icons.Close);
+        Assert.NotNull(cross);
+        Assert.Equal(1, Below(RatePopUp.Transform).Count(t => t.GameObject.GetComponent<Image>()?.Sprite == cross));
+        Assert.Equal(PopUpBuilder.DeclineLabel, RatePopUp.Transform.Find(ObjectNames.PopUp.ButtonNoPath)!.GameObject.GetComponentInChildren<Text>(true)!.Value);
+    }
+
+    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
     [Fact]
     public void Declining_records_the_answer_hides_at_once_and_never_opens_the_store_page()

@@ -56,23 +56,7 @@ public class SceneCatalogueTests : SceneTestBase
             foreach (var c in t.Children) Walk(c, path + "/" + c.GameObject.Name);
         }
 
-        Boot();
-        Rt.Frame(Dt);
-        Collect();
-        foreach (var name in new[] { SceneNames.Splash, SceneNames.MainScene })
-        {
-            Rt.Scenes.LoadNow(name);
-            Rt.Frame(Dt);
-            // The grown-ups' gate is built over the scene when something first asks for it.
-            if (name == SceneNames.MainScene) Tidepaint.Game.Menus.ParentsGate.Ask(() => { });
-            Collect();
-        }
-        GlobalVariables.sandIndex = 0;
-        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
-        Rt.Frame(Dt);
-        Collect();
-        WaitForScene(SceneNames.Gameplay, 2f);
-        Collect();
+        VisitEveryScene(Collect);
         return built;
     }
 

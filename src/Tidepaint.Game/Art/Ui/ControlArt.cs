@@ -27,6 +27,17 @@ internal static class ControlArt
             <ellipse cx="46" cy="36" rx="18" ry="8" {GLOSS} transform="rotate(-30 46 36)"/>
             """, 9), 128, 128);
         yield return LockOverlay();
+        yield return new(ArtNames.Controls.FocusRing, Doc(128, 128, """
+            <rect x="14" y="14" width="100" height="100" rx="34" fill="none" stroke="#FFF3A0" stroke-opacity="0.6" stroke-width="18"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke-width="15"/>
+            <rect x="20" y="20" width="88" height="88" rx="28" fill="none" stroke="#FFD23F" stroke-width="9"/>
+            """), 128, 128, new Vector4(46, 46, 46, 46));
+        yield return new(ArtNames.Controls.KeyPointer, Doc(128, 128, """
+            <circle cx="64" cy="64" r="58" fill="#FFF3A0" fill-opacity="0.35" stroke="none"/>
+            <circle cx="64" cy="64" r="38" fill="none" stroke-width="18"/>
+            <circle cx="64" cy="64" r="38" fill="none" stroke="#FFFFFF" stroke-width="10"/>
+            <circle cx="64" cy="64" r="11" fill="#FF9F1C" stroke-width="5"/>
+            """), 128, 128);
         yield return new(ArtNames.Controls.TabHighlight, Doc(192, 128, """
             <rect x="8" y="8" width="176" height="112" rx="36" fill="@FFF1B8" stroke-width="8"/>
             <rect x="24" y="18" width="100" height="10" rx="5" {GLOSS}/>
@@ -136,16 +147,11 @@ internal static class ControlArt
             {{(inset ? "<rect x=\"16\" y=\"16\" width=\"96\" height=\"9\" rx=\"4.5\" fill=\"#3A2E5C\" fill-opacity=\"0.15\" stroke=\"none\"/>" : "<rect x=\"18\" y=\"16\" width=\"60\" height=\"9\" rx=\"4.5\" " + Gloss + "/>")}}
             """, 8), 128, 64, new Vector4(32, 28, 32, 28));
 
-    private static ControlPicture LockOverlay()
-    {
-        string padlock = IconArt.All.First(i => i.Path == ArtNames.Icons.Lock).Body;
-        string video = IconArt.All.First(i => i.Path == ArtNames.Icons.Video).Body;
-        return new(ArtNames.Controls.LockOverlay, Doc(256, 256, $$"""
-            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.45" stroke="none"/>
-            <g transform="translate(60 48) scale(0.53)">{{padlock}}</g>
-            <g transform="translate(150 158) scale(0.36)">{{video}}</g>
+    /// <summary>The shade over a locked item; the padlock and the video badge are pictures of their own above it.</summary>
+    private static ControlPicture LockOverlay() =>
+        new(ArtNames.Controls.LockOverlay, Doc(256, 256, """
+            <rect x="6" y="6" width="244" height="244" rx="48" fill="#3A2E5C" fill-opacity="0.52" stroke="none"/>
             """, 11), 256, 256);
-    }
 
     private static ControlPicture Panel(string path, string hex, string edge) =>
         new(path, Doc(256, 256, $$"""

@@ -22,6 +22,7 @@ internal static class WaveArt
         yield return new(ArtNames.Textures.WaveWater, Water(), WaterWidth, WaterHeight);
         yield return new(ArtNames.Textures.Wave, Crest(), CrestWidth, CrestHeight);
         yield return new(ArtNames.Textures.WaveSpray, Spray(), 128, 128);
+        yield return new(ArtNames.Textures.WetSand, WetSand(), 256, 64);
         yield return new(ArtNames.Textures.HintRing, HintRing(), 256, 256);
     }
 
@@ -60,8 +61,8 @@ internal static class WaveArt
         return Doc(WaterWidth, WaterHeight, $$"""
             <defs><linearGradient id="sheet" x1="0" y1="0" x2="1" y2="0">
             <stop offset="0" stop-color="#A8F0FF" stop-opacity="0"/>
-            <stop offset="0.22" stop-color="#8FE6FA" stop-opacity="0.34"/>
-            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.52"/>
+            <stop offset="0.22" stop-color="#86E8FC" stop-opacity="0.42"/>
+            <stop offset="0.62" stop-color="#5FCDF4" stop-opacity="0.58"/>
             <stop offset="0.86" stop-color="#3CB0EE" stop-opacity="0.74"/>
             <stop offset="1" stop-color="{{Deep}}" stop-opacity="0.92"/></linearGradient>
             <linearGradient id="shine" x1="0" y1="0" x2="0" y2="1">
@@ -124,6 +125,18 @@ internal static class WaveArt
             """, 10);
     }
 
+    /// <summary>The darker, glossy sand the sea leaves as it draws back: wettest at the left, drying towards the right.</summary>
+    private static string WetSand() => Doc(256, 64, """
+        <defs><linearGradient id="wet" x1="0" y1="0" x2="1" y2="0">
+        <stop offset="0" stop-color="#7A5A2E" stop-opacity="0.24"/>
+        <stop offset="0.35" stop-color="#8A6A3A" stop-opacity="0.14"/>
+        <stop offset="1" stop-color="#8A6A3A" stop-opacity="0"/></linearGradient>
+        <linearGradient id="gloss" x1="0" y1="0" x2="1" y2="0">
+        <stop offset="0" stop-color="#FFFFFF" stop-opacity="0.16"/><stop offset="0.25" stop-color="#FFFFFF" stop-opacity="0"/></linearGradient></defs>
+        <rect x="0" y="0" width="256" height="64" fill="url(#wet)" stroke="none"/>
+        <rect x="0" y="0" width="256" height="64" fill="url(#gloss)" stroke="none"/>
+        """);
+
     /// <summary>A few drops of spray and a bubble, flung ahead of the crest.</summary>
     private static string Spray() => Doc(128, 128, """
         <circle cx="40" cy="78" r="20" fill="#FFFFFF" stroke-width="7"/>
@@ -133,13 +146,14 @@ internal static class WaveArt
         <circle cx="64" cy="20" r="6" fill="#FFFFFF" stroke-width="4"/>
         """, 7);
 
-    /// <summary>A soft golden glow ring that pulses round the wave button when the hint shows.</summary>
+    /// <summary>A bright ring with a sea-blue glow that pulses round the wave button when the hint shows.</summary>
     private static string HintRing() => Doc(256, 256, """
         <defs><radialGradient id="glow" cx="0.5" cy="0.5" r="0.5">
-        <stop offset="0.55" stop-color="#FFF3A8" stop-opacity="0"/>
-        <stop offset="0.74" stop-color="#FFE066" stop-opacity="0.95"/>
-        <stop offset="0.84" stop-color="#FFFFFF" stop-opacity="0.9"/>
-        <stop offset="1" stop-color="#FFF3A8" stop-opacity="0"/></radialGradient></defs>
+        <stop offset="0.56" stop-color="#7FE3FF" stop-opacity="0"/>
+        <stop offset="0.7" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.8" stop-color="#FFFFFF" stop-opacity="1"/>
+        <stop offset="0.9" stop-color="#7FE3FF" stop-opacity="0.8"/>
+        <stop offset="1" stop-color="#7FE3FF" stop-opacity="0"/></radialGradient></defs>
         <circle cx="128" cy="128" r="128" fill="url(#glow)" stroke="none"/>
         """);
 }
