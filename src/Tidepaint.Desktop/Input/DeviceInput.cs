@@ -26,6 +26,9 @@ public sealed class DeviceInput : IInputSource, IDisposable
     /// <summary>Whether presses and releases between frames are seen (an X display with the input extension).</summary>
     public bool SeesQuickClicks => _buttons is not null;
 
+    /// <summary>Whether a press or release may be waiting to be read (always false without the X reader).</summary>
+    public bool HasPendingButtonEvents => _buttons?.Pending == true;
+
     public void Poll(RawInput raw)
     {
         Vector2 p = Raylib.GetMousePosition();
