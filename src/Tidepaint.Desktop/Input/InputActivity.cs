@@ -42,6 +42,8 @@ internal sealed class InputActivity
         foreach (var b in Buttons)
             if (Raylib.IsMouseButtonPressed(b) || Raylib.IsMouseButtonReleased(b)) return true;
         if (_device?.HasPendingButtonEvents == true) return true;
+        // A key tapped within one poll is only in the library's queue of presses, which the next poll empties.
+        if (_device?.KeepKeyPresses() == true) return true;
         foreach (var k in Keys)
             if (Raylib.IsKeyPressed(k) || Raylib.IsKeyReleased(k)) return true;
         if (!Raylib.IsGamepadAvailable(0)) return false;
