@@ -15,6 +15,8 @@ public sealed class SoundManager : Behaviour
     public AudioSource? gameplayMusic;
     public AudioSource? waveSound;
     public AudioSource? takePhotoSound;
+    public AudioSource? stickerPlaceSound;
+    public AudioSource? stickerTrashSound;
 
     public const string SoundOnKey = "SoundOn";
     public const string MusicOnKey = "MusicOn";
@@ -49,6 +51,10 @@ public sealed class SoundManager : Behaviour
     public void Play_GameplayMusic() => PlayIf(gameplayMusic, musicOn);
     public void Play_WaveSound() => PlayIf(waveSound, soundOn);
     public void Play_TakePhotoSound() => PlayIf(takePhotoSound, soundOn);
+    /// <summary>A sticker lands on the picture.</summary>
+    public void Play_StickerPlace() => PlayIf(stickerPlaceSound, soundOn);
+    /// <summary>A sticker goes into the bin or is deleted.</summary>
+    public void Play_StickerTrash() => PlayIf(stickerTrashSound, soundOn);
 
     public void Stop_GameplayMusic()
     {

@@ -50,6 +50,7 @@ public sealed partial class MenuManager
         StickerDrag.stickersList.Add(sticker);
         StickerDrag.selectedSticker = sticker;
         GlobalVariables.popUpShown = false;
+        SoundManager.Instance?.Play_StickerPlace();
         Log.Info("Sticker instantiated ");
     }
 

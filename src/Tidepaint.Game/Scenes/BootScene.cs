@@ -130,6 +130,8 @@ internal static class BootScene
         sm.gameplayMusic = Source(go, "GameplayMusic", SoundNames.GameplayMusic, loop: true, volume: 0.45f);
         sm.waveSound = Source(go, "WaveSound", SoundNames.Wave, loop: false, volume: 0.8f);
         sm.takePhotoSound = Source(go, "TakePhotoSound", SoundNames.TakePhoto, loop: false, volume: 0.8f);
+        sm.stickerPlaceSound = Source(go, "StickerPlaceSound", SoundNames.StickerPlace, loop: false, volume: 0.7f);
+        sm.stickerTrashSound = Source(go, "StickerTrashSound", SoundNames.StickerTrash, loop: false, volume: 0.7f);
     }
 
     private static AudioSource Source(GameObject parent, string name, string clip, bool loop, float volume)

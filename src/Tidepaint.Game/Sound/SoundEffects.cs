@@ -3,7 +3,7 @@ namespace Tidepaint.Game.Sound;
 /// <summary>The short sounds: a soft pop for buttons, a wave swell, a camera shutter. Levels stay gentle for small ears.</summary>
 internal static class SoundEffects
 {
-    public const double ClickSeconds = 0.14, WaveSeconds = 3.0, ShutterSeconds = 0.4;
+    public const double ClickSeconds = 0.14, WaveSeconds = 3.0, ShutterSeconds = 0.4, PlaceSeconds = 0.3, TrashSeconds = 0.45;
 
     /// <summary>A soft bubble pop: a sine that falls quickly in pitch, with a tiny round attack.</summary>
     public static float[] Click()
@@ -59,6 +59,48 @@ internal static class SoundEffects
         }
         Synth.FadeEnds(s, 0.05, 0.4);
         Synth.Normalize(s, 0.75f);
+        return s;
+    }
+
+    /// <summary>A sticker landing: a sine that springs up in pitch and wobbles as it settles, with a bright overtone.</summary>
+    public static float[] Place()
+    {
+        int n = Synth.Samples(PlaceSeconds);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.SampleRate;
+            double f = 420 + 360 * (1 - Math.Exp(-t / 0.03)) + 40 * Math.Sin(2 * Math.PI * 18 * t) * Math.Exp(-t / 0.08);
+            phase += 2 * Math.PI * f / Synth.SampleRate;
+            double env = (1 - Math.Exp(-t / 0.003)) * Math.Exp(-t / 0.07);
+            s[i] = (float)((Math.Sin(phase) + 0.25 * Math.Sin(3 * phase)) * env);
+        }
+        Synth.FadeEnds(s, 0.001, 0.05);
+        Synth.Normalize(s, 0.55f);
+        return s;
+    }
+
+    /// <summary>A sticker into the bin: a swish of noise falling in pitch, then a soft hollow knock as it lands.</summary>
+    public static float[] Trash()
+    {
+        int n = Synth.Samples(TrashSeconds);
+        var noise = Synth.Noise(n, 0x7A54);
+        double fall = 0.22 * Synth.SampleRate;
+        var band = new float[n];
+        Synth.Filter(noise, i => 600 + 2600 * Math.Exp(-i / fall), 1.6, null, band, null);
+        var s = new float[n];
+        int land = Synth.Samples(0.24);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Synth.SampleRate;
+            double swish = Math.Sin(Math.PI * Math.Clamp(t / 0.26, 0, 1));
+            double k = (i - land) / (double)Synth.SampleRate;
+            double knock = k < 0 ? 0 : Math.Sin(2 * Math.PI * 170 * k) * Math.Exp(-k / 0.04) * (1 - Math.Exp(-k / 0.002));
+            s[i] = (float)(band[i] * swish * 1.2 + knock * 0.7);
+        }
+        Synth.FadeEnds(s, 0.005, 0.06);
+        Synth.Normalize(s, 0.6f);
         return s;
     }
 

@@ -13,5 +13,10 @@ public static class SoundNames
     /// <summary>A camera shutter.</summary>
     public const string TakePhoto = Folder + "/TakePhoto";
 
-    public static readonly string[] All = [ButtonClick, GameplayMusic, Wave, TakePhoto];
+    /// <summary>A springy pop as a sticker lands on the picture.</summary>
+    public const string StickerPlace = Folder + "/StickerPlace";
+    /// <summary>A swish into the bin and a soft knock, as a sticker is thrown away.</summary>
+    public const string StickerTrash = Folder + "/StickerTrash";
+
+    public static readonly string[] All = [ButtonClick, GameplayMusic, Wave, TakePhoto, StickerPlace, StickerTrash];
 }

@@ -134,6 +134,7 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
             GlobalVariables.isPending = false;
             stickersList.Remove(GameObject);
             GameObject.Destroy(GameObject);
+            SoundManager.Instance?.Play_StickerTrash();
             var paintArea = GameObject.Find(ObjectNames.PaintArea);
             // Still counting this sticker: the panel and this one alone mean no other sticker is left.
             if (paintArea is null || paintArea.Transform.ChildCount < 3)

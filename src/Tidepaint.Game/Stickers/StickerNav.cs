@@ -130,6 +130,7 @@ public sealed class StickerNav : Behaviour
         GlobalVariables.isPending = false;
         StickerDrag.stickersList.RemoveAll(s => ReferenceEquals(s, sticker));
         GameObject.Destroy(sticker);
+        SoundManager.Instance?.Play_StickerTrash();
         var paintArea = GameObject.Find(ObjectNames.PaintArea);
         // Still counting the deleted sticker: three or more children mean another sticker remains.
         if (paintArea is not null && paintArea.Transform.ChildCount >= 3)

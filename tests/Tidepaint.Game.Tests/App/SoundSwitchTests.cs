@@ -49,9 +49,13 @@ public class SoundSwitchTests : SceneTestBase
         Assert.False(Sounds.buttonClick!.IsPlaying);
         Sounds.Play_WaveSound();
         Sounds.Play_TakePhotoSound();
+        Sounds.Play_StickerPlace();
+        Sounds.Play_StickerTrash();
         Rt.Frame(Dt);
         Assert.False(Sounds.waveSound!.IsPlaying);
         Assert.False(Sounds.takePhotoSound!.IsPlaying);
+        Assert.False(Sounds.stickerPlaceSound!.IsPlaying);
+        Assert.False(Sounds.stickerTrashSound!.IsPlaying);
     }
 
     [Fact]
@@ -130,7 +134,11 @@ public class SoundSwitchTests : SceneTestBase
     public void Muting_silences_every_source_without_touching_the_switches_or_the_keys()
     {
         StartIn(SceneNames.MainScene);
-        var sources = new[] { Sounds.buttonClick!, Sounds.gameplayMusic!, Sounds.waveSound!, Sounds.takePhotoSound! };
+        var sources = new[]
+        {
+            Sounds.buttonClick!, Sounds.gameplayMusic!, Sounds.waveSound!, Sounds.takePhotoSound!,
+            Sounds.stickerPlaceSound!, Sounds.stickerTrashSound!,
+        };
         Sounds.MuteAllSounds();
         Assert.All(sources, s => Assert.True(s.Mute));
         Assert.True(Sounds.gameplayMusic!.IsPlaying);

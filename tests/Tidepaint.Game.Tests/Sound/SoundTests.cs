@@ -10,6 +10,8 @@ public sealed class SoundTests(ContentFixture content)
         { SoundNames.ButtonClick, 0.05, 0.3 },
         { SoundNames.Wave, 2.5, 3.5 },
         { SoundNames.TakePhoto, 0.15, 0.6 },
+        { SoundNames.StickerPlace, 0.15, 0.5 },
+        { SoundNames.StickerTrash, 0.25, 0.6 },
         { SoundNames.GameplayMusic, 60, 90 },
     };
 
@@ -30,6 +32,8 @@ public sealed class SoundTests(ContentFixture content)
     [InlineData(SoundNames.ButtonClick)]
     [InlineData(SoundNames.Wave)]
     [InlineData(SoundNames.TakePhoto)]
+    [InlineData(SoundNames.StickerPlace)]
+    [InlineData(SoundNames.StickerTrash)]
     public void One_shots_start_and_end_in_silence(string path)
     {
         var s = content.Clip(path).Samples;

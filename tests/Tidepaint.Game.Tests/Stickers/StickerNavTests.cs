@@ -207,4 +207,25 @@ public class StickerNavTests : StickerTestBase
         Assert.True(MenuShown);
         Assert.False(Panel.stickerMode);
     }
+
+    [Fact]
+    public void Placing_pops_and_throwing_away_or_deleting_swishes()
+    {
+        StartInGameplay();
+        var sounds = Path_(ObjectNames.SoundManager).GetComponent<Tidepaint.Game.App.SoundManager>()!;
+        OpenStickerMenu();
+        Tap(StickerButton(0, 0));
+        Assert.False(sounds.stickerPlaceSound!.IsPlaying);
+        Assert.True(RunUntil(() => Stickers.Count == 1, 1f));
+        Assert.True(sounds.stickerPlaceSound.IsPlaying);
+        var sticker = Stickers[0];
+        Run(1f);
+        Assert.False(sounds.stickerTrashSound!.IsPlaying);
+        Drag(ScreenOf(sticker), TrashPoint, hold: 0.2f);
+        Assert.True(sounds.stickerTrashSound.IsPlaying);
+        Run(1f);
+        Place(0, 1);
+        Tap(BarButton(Delete));
+        Assert.True(sounds.stickerTrashSound.IsPlaying);
+    }
 }

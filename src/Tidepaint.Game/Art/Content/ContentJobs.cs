@@ -90,12 +90,18 @@ internal static class ContentJobs
 
     public static IReadOnlyList<ContentItem> BuildSoundEffects()
     {
-        var clips = new float[3][];
+        var clips = new float[5][];
         Parallel.Invoke(
             () => clips[0] = SoundEffects.Click(),
             () => clips[1] = SoundEffects.Wave(),
-            () => clips[2] = SoundEffects.Shutter());
-        return [Clip(SoundNames.ButtonClick, clips[0]), Clip(SoundNames.Wave, clips[1]), Clip(SoundNames.TakePhoto, clips[2])];
+            () => clips[2] = SoundEffects.Shutter(),
+            () => clips[3] = SoundEffects.Place(),
+            () => clips[4] = SoundEffects.Trash());
+        return
+        [
+            Clip(SoundNames.ButtonClick, clips[0]), Clip(SoundNames.Wave, clips[1]), Clip(SoundNames.TakePhoto, clips[2]),
+            Clip(SoundNames.StickerPlace, clips[3]), Clip(SoundNames.StickerTrash, clips[4]),
+        ];
     }
 
     private static ClipItem Clip(string path, float[] samples)
