@@ -35,21 +35,27 @@ public static partial class DisplayCheck
         return new DisplayInfo(null, size.Width, size.Height);
     }
 
+    private static readonly Dictionary<string, (int Width, int Height)?> Opened = new(StringComparer.Ordinal);
+
     private static (int Width, int Height)? OpenX(string display)
+    {
+        lock (Opened)
+        {
+            if (Opened.TryGetValue(display, out var known)) return known;
+            return Opened[display] = OpenXOnce(display);
+        }
+    }
+
+    private static (int Width, int Height)? OpenXOnce(string display)
     {
         try
         {
             nint d = XOpenDisplay(display);
             if (d == 0) return null;
-            try
-            {
-                int screen = XDefaultScreen(d);
-                return (XDisplayWidth(d, screen), XDisplayHeight(d, screen));
-            }
-            finally
-            {
-                XCloseDisplay(d);
-            }
+            int screen = XDefaultScreen(d);
+            // The connection stays open for the life of the process: closing it before the window library opens its
+            // own made the window's start crash now and then.
+            return (XDisplayWidth(d, screen), XDisplayHeight(d, screen));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -60,9 +66,6 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);
