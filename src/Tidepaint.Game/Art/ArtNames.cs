@@ -214,6 +214,8 @@ public static class ArtNames
         public const string WaveWater = Folder + "/WaveWater";
         /// <summary>Drops of spray flung ahead of the crest.</summary>
         public const string WaveSpray = Folder + "/WaveSpray";
+        /// <summary>The wet sand left behind the sea as it draws back: a brown, glossy veil fading to the right.</summary>
+        public const string WetSand = Folder + "/WetSand";
         /// <summary>The hint: a pointing hand with tap rings.</summary>
         public const string Hint = Folder + "/Hint";
         /// <summary>The hint's glow ring round the wave button.</summary>

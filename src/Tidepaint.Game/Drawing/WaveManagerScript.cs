@@ -47,6 +47,10 @@ public sealed class WaveManagerScript : Behaviour, ITriggerEnterHandler
         waveHolder?.SetActive(false);
     }
 
+    // A wave cut short by leaving the scene (the back key, home) must not leave the flag set: the next
+    // gameplay scene would refuse every sticker tap until another wave ended.
+    protected override void OnDestroyed() => GlobalVariables.waveShown = false;
+
     protected override void OnFrame()
     {
         if (time1 <= 0) return;

@@ -84,6 +84,8 @@ public static class ObjectNames
         public const string Front = "Front";
         /// <summary>The sheet of sea behind the crest.</summary>
         public const string WaterPath = Front + "/Water";
+        /// <summary>The wet sand ahead of the crest, seen only while the sea draws back.</summary>
+        public const string WetPath = Front + "/Wet";
         /// <summary>The crest, kept in proportion at any window shape; its own animator heaves its foam.</summary>
         public const string CrestPath = Front + "/Crest";
         /// <summary>The eraser point the water carries.</summary>

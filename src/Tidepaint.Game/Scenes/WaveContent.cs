@@ -22,6 +22,7 @@ namespace Tidepaint.Game.Scenes;
 internal static class WaveContent
 {
     private const string Front = ObjectNames.Wave.Front, Water = ObjectNames.Wave.WaterPath, Crest = ObjectNames.Wave.CrestPath;
+    private const string Wet = ObjectNames.Wave.WetPath;
     private const string FoamBack = ObjectNames.Wave.FoamBack, FoamFront = ObjectNames.Wave.FoamFront;
     private static readonly ImmutableArray<string> Sprays = ObjectNames.Wave.Sprays;
     private const string HintHand = ObjectNames.Wave.HintHand, HintRing = ObjectNames.Wave.HintRing;
@@ -50,7 +51,9 @@ internal static class WaveContent
         var roll = c.State(AnimatorNames.Roll, new AnimationClip(AnimatorNames.Roll)
             .Position(Front, RollKeys())
             // The sea thins as it draws back.
-            .Alpha(Water, (0f, 1f), (BackSeconds, 1f), (WaveManagerScript.ReactivateSeconds, 0.8f)));
+            .Alpha(Water, (0f, 1f), (BackSeconds, 1f), (WaveManagerScript.ReactivateSeconds, 0.8f))
+            // It leaves wet sand behind, which dries before the water is gone.
+            .Alpha(Wet, (0f, 0f), (BackSeconds, 0f), (BackSeconds + 0.3f, 1f), (2.8f, 1f), (WaveManagerScript.ReactivateSeconds - 0.05f, 0f)));
         c.DefaultState(idle);
         c.AnyState.To(roll).OnTrigger(AnimatorNames.WaterPlane).AllowSelf();
         roll.To(idle).AtClipEnd();
@@ -173,6 +176,12 @@ internal static class WaveContent
         water.Pivot = new Vector2(1f, 0.5f);
         // The sheet ends under the crest's foam, so no straight edge shows between the scallops.
         water.Transform.LocalPosition = new Vector3(-0.04f, 0, 0);
+
+        var wet = Quad(Leaf(Wet), front.Transform, ArtNames.Textures.WetSand, new Vector2(1.2f, WaterHeight), RenderQueues.Geometry + 1);
+        wet.Pivot = new Vector2(0f, 0.5f);
+        wet.Color = wet.Color with { A = 0 };
+        // Starts under the crest's scallops, so no seam shows between them.
+        wet.Transform.LocalPosition = new Vector3(-0.01f, 0, 0);
 
         var crest = GameObject.Create(Leaf(Crest), front.Transform);
         crest.AddComponent<Animator>().Controller = CrestController;

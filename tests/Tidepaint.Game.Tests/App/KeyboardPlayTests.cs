@@ -71,7 +71,7 @@ public class KeyboardPlayTests : SceneTestBase
 
     private void FocusOn(string name, string key)
     {
-        for (int i = 0; i < 40 && (Nav.Focused is null || Item(Nav.Focused) != name); i++) Key(key);
+        for (int i = 0; i < 40 && !(Nav.Visible && Nav.Focused is not null && Item(Nav.Focused) == name); i++) Key(key);
         Assert.Equal(name, Nav.Focused is null ? null : Item(Nav.Focused));
     }
 

@@ -298,4 +298,16 @@ public class WaveTests : SceneTestBase
         Run(40f, 0.25f);
         Assert.False(Wave.showtishi!.ActiveSelf);
     }
+
+    [Fact]
+    public void Leaving_the_beach_in_the_middle_of_a_wave_does_not_leave_the_wave_flag_set()
+    {
+        StartInGameplay();
+        PressWave();
+        Run(1f);
+        Assert.True(GlobalVariables.waveShown);
+        PressKey("Escape");
+        WaitForScene(SceneNames.MainScene, 5f);
+        Assert.False(GlobalVariables.waveShown);
+    }
 }

@@ -22,6 +22,7 @@ internal static class WaveArt
         yield return new(ArtNames.Textures.WaveWater, Water(), WaterWidth, WaterHeight);
         yield return new(ArtNames.Textures.Wave, Crest(), CrestWidth, CrestHeight);
         yield return new(ArtNames.Textures.WaveSpray, Spray(), 128, 128);
+        yield return new(ArtNames.Textures.WetSand, WetSand(), 256, 64);
         yield return new(ArtNames.Textures.HintRing, HintRing(), 256, 256);
     }
 
@@ -123,6 +124,18 @@ internal static class WaveArt
             <path d="{{lead}}" fill="none" stroke-width="10"/>
             """, 10);
     }
+
+    /// <summary>The darker, glossy sand the sea leaves as it draws back: wettest at the left, drying towards the right.</summary>
+    private static string WetSand() => Doc(256, 64, """
+        <defs><linearGradient id="wet" x1="0" y1="0" x2="1" y2="0">
+        <stop offset="0" stop-color="#7A5A2E" stop-opacity="0.24"/>
+        <stop offset="0.35" stop-color="#8A6A3A" stop-opacity="0.14"/>
+        <stop offset="1" stop-color="#8A6A3A" stop-opacity="0"/></linearGradient>
+        <linearGradient id="gloss" x1="0" y1="0" x2="1" y2="0">
+        <stop offset="0" stop-color="#FFFFFF" stop-opacity="0.16"/><stop offset="0.25" stop-color="#FFFFFF" stop-opacity="0"/></linearGradient></defs>
+        <rect x="0" y="0" width="256" height="64" fill="url(#wet)" stroke="none"/>
+        <rect x="0" y="0" width="256" height="64" fill="url(#gloss)" stroke="none"/>
+        """);
 
     /// <summary>A few drops of spray and a bubble, flung ahead of the crest.</summary>
     private static string Spray() => Doc(128, 128, """
