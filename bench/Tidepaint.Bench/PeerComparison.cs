@@ -7,7 +7,8 @@ namespace Tidepaint.Bench;
 /// <summary>
 /// The game's executable and a peer drawing program (Tux Paint, when installed) measured the same way in the same
 /// run, started alternately, each figure the median of the rounds: the time from starting the process until its
-/// window shows on the screen (the root window polled from outside), resident and proportional memory, CPU while
+/// window shows on the screen (the root window polled from outside; with the game's art cache filled, and on a
+/// first start without it), resident and proportional memory, CPU while
 /// idle and while a pointer draws (from /proc), and stroke to pixels: the pointer moved with its button held until
 /// the pixels under it change. Needs a 1280×720 X screen of its own without a window manager (xvfb-run -s "-screen 0 1280x720x24").
 /// </summary>
@@ -17,11 +18,13 @@ internal static class PeerComparison
     // Inside the drawing area of both programs at 1280×720 (the game's sand, the peer's canvas).
     private const int DrawLeft = 420, DrawTop = 200, DrawRight = 860, DrawBottom = 460;
 
-    private sealed record Program(string Name, Func<string, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing);
+    /// <summary>Start: the process for a fresh data folder; its second argument asks for a first start on a new
+    /// machine (no art cache).</summary>
+    private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing);
 
     private sealed class Figures
     {
-        public readonly List<double> First = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
+        public readonly List<double> First = new(), FirstNewMachine = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
     }
 
     public static void Run(string gameExecutable, int rounds)
@@ -33,14 +36,16 @@ internal static class PeerComparison
             return;
         }
         string? peer = ExecutableSearch.Find("tuxpaint");
-        var game = new Program("Tidepaint", dir => Psi(gameExecutable, "--data-dir", dir, "--cache-dir", Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"),
+        var game = new Program("Tidepaint", (dir, fresh) => Psi(gameExecutable, "--data-dir", dir,
+                "--cache-dir", fresh ? Path.Combine(dir, "cache") : Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"),
                 "--window", $"{W}x{H}", "--log-file", Path.Combine(dir, "log.txt")),
             // Past the splash to the beach; then the first sand.
             8.0, p => { Tap(p, 245, 330); Thread.Sleep(3000); });
         var programs = new List<Program> { game };
         if (peer is null) Console.WriteLine("  Tux Paint is not installed (apt install tuxpaint): the comparison is skipped, the game's figures stand alone");
         else
-            programs.Add(new Program("Tux Paint", dir =>
+            // Every start of the peer is a first start: its settings folder is new each time.
+            programs.Add(new Program("Tux Paint", (dir, _) =>
             {
                 var psi = Psi(peer, "--windowed", "--nosound", "--nolockfile", $"--{W}x{H}");
                 psi.Environment["HOME"] = dir; // its settings and pictures go to a fresh folder each time
@@ -51,7 +56,10 @@ internal static class PeerComparison
         foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
         var figures = programs.ToDictionary(p => p, _ => new Figures());
         for (int r = 0; r < rounds; r++)
+        {
             foreach (var p in programs) Measure(p, x, figures[p], quick: false);
+            foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
+        }
 
         double floor = PollFloorMs(x);
         Console.WriteLine();
@@ -63,6 +71,7 @@ internal static class PeerComparison
         Row("CPU idle, drawing screen, cores", g.IdleDrawing, t?.IdleDrawing, "≤ 0.01 cores", "0.000");
         Row("stroke → pixels on screen, ms", g.Stroke, t?.Stroke, "≤ 0.75×", "0.0");
         Row("start → first drawn frame, s", g.First, t?.First, "≤ 1.0×", "0.000");
+        Row("start → first drawn frame, no art cache, s", g.FirstNewMachine, t?.FirstNewMachine, "≤ 1.0×", "0.000");
         Row("resident memory (RSS), 5 s idle, MiB", g.Rss, t?.Rss, "≤ 0.75×", "0");
         Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
         Row("CPU while a pointer draws, cores", g.Drawing, t?.Drawing, "≤ 0.3×", "0.00");
@@ -94,12 +103,12 @@ internal static class PeerComparison
     private static readonly (int X, int Y)[] Watched = [(W / 2, H / 2), (W / 4, H / 4), (3 * W / 4, 3 * H / 4), (100, H - 60), (W - 100, 60)];
 
     /// <summary>One start of the program: first frame, idle CPU and memory, then stroke latency and CPU while drawing.</summary>
-    private static void Measure(Program program, XProbe x, Figures f, bool quick)
+    private static void Measure(Program program, XProbe x, Figures f, bool quick, bool newMachine = false)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         var before = Watched.Select(p => x.Look(p.X, p.Y)).ToArray();
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(program.Start(dir.FullName))!;
+        using var p = Process.Start(program.Start(dir.FullName, newMachine))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
@@ -111,8 +120,8 @@ internal static class PeerComparison
                 if (p.HasExited || clock.Elapsed.TotalSeconds > 60) throw new InvalidOperationException($"{program.Name} showed nothing (exit {(p.HasExited ? p.ExitCode : -1)})");
                 Thread.Sleep(1);
             }
-            f.First.Add(clock.Elapsed.TotalSeconds);
-            if (quick) { Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds)); return; }
+            (newMachine ? f.FirstNewMachine : f.First).Add(clock.Elapsed.TotalSeconds);
+            if (quick) { Thread.Sleep(TimeSpan.FromSeconds(newMachine ? 0.5 : program.SettleSeconds)); return; }
             Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds));
             f.IdleFirstScreen.Add(Cores(p.Id, 5));
             var (rss, pss) = Memory(p.Id);
