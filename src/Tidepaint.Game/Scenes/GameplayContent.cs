@@ -98,6 +98,10 @@ internal static class GameplayContent
         var stickerNav = StickerContent.EditBar(menus.Transform, menu);
         var (itemsSelect, stickerGroups) = StickerContent.Menu(menus.Transform, menu);
         StickerContent.MenuButton(left.Transform, menu, itemsSelect);
+        var undo = SceneKit.RoundButton(ObjectNames.ButtonUndo, left.Transform, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Undo, 104);
+        SceneKit.Place(undo, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(104, 104));
+        undo.OnClick.AddListener(menu.ButtonClickSound);
+        undo.OnClick.AddListener(setup.UndoLastStroke);
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);

@@ -43,6 +43,12 @@ public static class ObjectNames
     public const string ButtonWavePath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonWave;
     public const string RightButtonsHolder = "RightButtonsHolder";
     public const string RightButtonsHolderPath = MainMenuPath + "/" + RightButtonsHolder;
+    /// <summary>The undo button in the left column, under the sticker button.</summary>
+    public const string ButtonUndo = "ButtonUndo";
+    public const string ButtonUndoPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonUndo;
+    /// <summary>The camera button in the left column: it opens the save dialog.</summary>
+    public const string ButtonCamera = "ButtonCamera";
+    public const string ButtonCameraPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonCamera;
     public const string TopLimit = "TopLimit";
     public const string TopLimitPath = Canvas + "/" + TopLimit;
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
