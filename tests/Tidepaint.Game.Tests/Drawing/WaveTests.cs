@@ -310,4 +310,26 @@ public class WaveTests : SceneTestBase
         WaitForScene(SceneNames.MainScene, 5f);
         Assert.False(GlobalVariables.waveShown);
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void At_any_window_shape_the_water_starts_and_ends_off_screen_and_washes_the_whole_picture(int width, int height)
+    {
+        Rt.Screen.Width = width;
+        Rt.Screen.Height = height;
+        StartInGameplay();
+        DrawFullCanvas();
+        var view = Camera.Main!.ViewRect;
+        PressWave();
+        // The first stamp falls off the canvas: nothing is erased before the water arrives.
+        Assert.All(Columns(), c => Assert.Equal(1, c));
+        Assert.True(Front.Position.X < view.Min.X, "the crest starts on screen");
+        At(0);
+        StartClock();
+        At(WaveManagerScript.ReactivateSeconds - 0.05);
+        Assert.True(Front.Position.X < view.Min.X, "the crest is still on screen when the wave ends");
+        Assert.All(Pixels, p => Assert.Equal(0u, p));
+    }
 }

@@ -15,10 +15,11 @@ public class MenuPanelTests : GameTestBase
     private GameObject _panel = null!;
 
     /// <summary>Builds the scene; the panel's label sits at child path 1, 0, 0, 4 as message panels have it.</summary>
-    private void Build(string sceneName, string label = "")
+    private void Build(string sceneName, string label = "", bool domestic = false)
     {
         Load(sceneName, _ =>
         {
+            if (domestic) new GameObject(ObjectNames.ADManager).AddComponent<Tidepaint.Game.Adverts.ADManager>().Locale_area = Tidepaint.Game.Adverts.gnhw.CN;
             var area = new GameObject(ObjectNames.PaintArea);
             var panel = GameObject.Create("PaintPanel", area.Transform);
             _painter = panel.AddComponent<TexturePainter>();
@@ -69,6 +70,17 @@ public class MenuPanelTests : GameTestBase
         Build(SceneNames.Gameplay, label);
         _panel.GetComponent<Menu>()!.EnableDrawingFromMessage();
         Assert.False(_painter.DrawEnabled);
+        Run(0.1f);
+        Assert.Equal(enables, _painter.DrawEnabled);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_not_saved_message_still_brings_drawing_back_once_it_has_been_translated(bool domestic, bool enables)
+    {
+        Build(SceneNames.Gameplay, "图片未保存", domestic);
+        _panel.GetComponent<Menu>()!.EnableDrawingFromMessage();
         Run(0.1f);
         Assert.Equal(enables, _painter.DrawEnabled);
     }
