@@ -46,9 +46,6 @@ public static class ObjectNames
     /// <summary>The undo button in the left column, under the sticker button.</summary>
     public const string ButtonUndo = "ButtonUndo";
     public const string ButtonUndoPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonUndo;
-    /// <summary>The camera button in the left column: it opens the save dialog.</summary>
-    public const string ButtonCamera = "ButtonCamera";
-    public const string ButtonCameraPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonCamera;
     public const string TopLimit = "TopLimit";
     public const string TopLimitPath = Canvas + "/" + TopLimit;
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
