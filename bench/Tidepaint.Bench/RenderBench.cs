@@ -59,7 +59,7 @@ public sealed class RenderBench : IBenchCommand
         }
 
         var build = Measure.Times(BuildOnce, runs: 3000, warmup: 300);
-        var gather = Measure.Times(() => renderer.Gather(rt), runs: 3000, warmup: 300);
+        var targets = Measure.Times(() => renderer.GatherTargets(rt), runs: 3000, warmup: 300);
         var hit = Measure.Times(HitOnce, runs: 3000, warmup: 300);
         var press = Measure.Times(PressFrame, runs: 2000, warmup: 200);
         var peer = Measure.Times(Peer, runs: 3000, warmup: 300);
@@ -84,7 +84,7 @@ public sealed class RenderBench : IBenchCommand
         double b = Measure.Median(build), pr = Measure.Median(peer);
         Console.WriteLine($"scene: {graphics} interface graphics, {sprites} sprites with hit areas; {renderer.DrawList.Count} draw commands");
         Console.WriteLine($"build draw list: median {b:0.0000} ms, p95 {Measure.P95(build):0.0000} ms (goal < 0.2 ms); {b / pr:0.00}× the peer");
-        Console.WriteLine($"  of which layout, collection and sorting: median {Measure.Median(gather):0.0000} ms");
+        Console.WriteLine($"layout and raycast targets only (the walk of a press): median {Measure.Median(targets):0.0000} ms");
         Console.WriteLine($"hit test:        median {Measure.Median(hit) * 1000:0.0} µs, p95 {Measure.P95(hit) * 1000:0.0} µs per query");
         Console.WriteLine($"press frame (targets + hit + build): median {Measure.Median(press):0.0000} ms, p95 {Measure.P95(press):0.0000} ms");
         Console.WriteLine($"peer (walk reading every transform's world position, rotation, scale): median {pr:0.0000} ms");

@@ -40,7 +40,7 @@ internal static class PopUpBuilder
     {
         var (root, body, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpRate, popups, "Do you like it?", "", new Vector2(760, 460), ArtNames.Panels.Blue);
         var rate = root.AddComponent<Rate>();
-        rate.rateUrlAndroid = BuildSettings.StoreUrlOf(Runtime.Current!.Host) ?? "";
+        rate.rateUrlAndroid = BuildSettings.StoreUrlOf(popups.GameObject.Runtime!.Host) ?? "";
         var content = body.Find(ObjectNames.PopUp.ContentHolder)!;
         content.Find(ObjectNames.PopUp.TextBG)!.GameObject.SetActive(false);
         var stars = Ui.CreateElement(ObjectNames.RateStars.StarsHolder, content);
