@@ -4,6 +4,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
 namespace Tidepaint.Game.Scenes;
@@ -44,6 +45,8 @@ internal static class ParentsGateContent
         var close = SceneKit.RoundButton(ObjectNames.PopUp.ButtonExit, body.Transform, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close, 84);
         SceneKit.Place(close, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(84, 84));
         close.OnClick.AddListener(gate.Close);
+        // Built in the middle of a frame and shown in it: translated now, not at the canvas' start on the next frame.
+        LanguageManager._instance?.changeTextPart(canvas.GameObject);
         return gate;
     }
 }

@@ -35,8 +35,9 @@ internal static class StickerContent
     /// <summary>From half to three times the placed size (the frame's scale is 1 when placed).</summary>
     public const float ScaleMin = 0.5f, ScaleMax = 3f;
 
-    public const float MenuWidth = 940f, MenuHeight = 600f;
-    public const float Tile = 160f, TileGap = 24f;
+    /// <summary>The sticker menu's panel: narrow enough, close button included, for a 4:3 window (960 units wide).</summary>
+    public const float MenuWidth = 900f, MenuHeight = 600f;
+    public const float Tile = 150f, TileGap = 22f;
     public const int GridColumns = 4;
     public const float TabSize = 112f, TabStep = 130f;
     public const float BarButton = 124f;
@@ -144,7 +145,7 @@ internal static class StickerContent
         float gridW = GridColumns * Tile + (GridColumns - 1) * TileGap;
         int rows = (ArtNames.StickersPerGroup + GridColumns - 1) / GridColumns;
         float gridH = rows * Tile + (rows - 1) * TileGap;
-        SceneKit.Place(stickers, new Vector2(0.5f, 0.5f), new Vector2(70, -10), new Vector2(gridW, gridH));
+        SceneKit.Place(stickers, new Vector2(0.5f, 0.5f), new Vector2(MenuWidth / 2 - 30 - gridW / 2, -10), new Vector2(gridW, gridH));
 
         var groups = new GameObject[ArtNames.StickerGroupCount];
         for (int g = 0; g < groups.Length; g++)

@@ -154,6 +154,20 @@ public class DailyRewardsTests : SceneTestBase
         Assert.False(Rt.Prefs.IsDirty);
     }
 
+    [Fact]
+    public void Coming_back_from_the_drawing_the_same_day_does_not_bring_the_calendar_again_even_when_it_was_closed_unpaid()
+    {
+        StartOnANewDay(3);
+        Rewards.Close();
+        Assert.True(RunUntil(() => !Panel.ActiveSelf, 2f));
+        Rt.Scenes.LoadNow(SceneNames.Gameplay);
+        Rt.Frame(Dt);
+        Rt.Scenes.LoadNow(SceneNames.MainScene);
+        Rt.Frame(Dt);
+        Assert.False(Panel.ActiveSelf);
+        Assert.Equal(4, Rt.Prefs.GetInt(DailyRewards.LevelRewardKey));
+    }
+
     [Theory]
     [InlineData(1, 100)]
     [InlineData(2, 200)]
