@@ -117,6 +117,28 @@ public class StickerDragTests : StickerTestBase
     }
 
     [Fact]
+    public void Only_enabled_stickers_hear_the_reordering_broadcast()
+    {
+        StartInGameplay();
+        var a = Place(0, 0);
+        a.Transform.LocalPosition = new Vector3(-3, 0, StickerDrag.Depth);
+        var b = Place(0, 1);
+        b.Transform.LocalPosition = new Vector3(3, 0, StickerDrag.Depth);
+        var c = Place(0, 2);
+        var drag = b.GetComponent<StickerDrag>()!;
+        drag.Enabled = false;
+        TapSticker(a);
+        Assert.Equal([b, c, a], Stickers);
+        Assert.Equal(3, ImageRenderer(b).SortingOrder);
+        Assert.Equal(3, ImageRenderer(c).SortingOrder);
+        Assert.Equal(4, ImageRenderer(a).SortingOrder);
+
+        drag.Enabled = true;
+        TapSticker(c);
+        Assert.Equal([2, 3, 4], new[] { b, a, c }.Select(s => ImageRenderer(s).SortingOrder));
+    }
+
+    [Fact]
     public void A_tap_while_a_pop_up_is_shown_or_the_wave_runs_selects_nothing()
     {
         StartInGameplay();
