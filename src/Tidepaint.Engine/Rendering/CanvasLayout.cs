@@ -17,7 +17,8 @@ internal struct WalkContext
     /// <summary>Something shows this subtree: a camera, or a canvas above it.</summary>
     public bool HasView;
     public Canvas? Canvas;
-    public int CanvasLayer, CanvasOrder;
+    /// <summary>The draw key of the canvas's graphics without their place in the walk (the same for all of them).</summary>
+    public ulong CanvasKey;
 }
 
 /// <summary>
@@ -61,8 +62,7 @@ internal sealed class CanvasLayout
             hasOwn = true;
             rect?.SetRootRect(own);
             ctx.Canvas = canvas;
-            ctx.CanvasLayer = canvas.SortingLayerIndex;
-            ctx.CanvasOrder = canvas.SortingOrder;
+            ctx.CanvasKey = DrawOrder.Key(canvas.SortingLayerIndex, canvas.SortingOrder, RenderQueues.Transparent, 0);
             var worldToScreen = cameraMode ? _cameraToScreen : Matrix3x2.Identity;
             if (t.Parent is not null && Matrix3x2.Invert(parent.WorldToScreen, out var screenToWorld))
                 parentToScreen = parent.ToScreen * screenToWorld * worldToScreen; // the parent's world matrix, seen through the canvas's mapping

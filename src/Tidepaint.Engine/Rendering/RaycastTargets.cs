@@ -227,7 +227,10 @@ internal static class DrawOrder
         ((ulong)(uint)Math.Clamp(layer, 0, 15) << 60)
         | ((ulong)(uint)(Math.Clamp(order, short.MinValue, short.MaxValue) + 32768) << 44)
         | ((ulong)(uint)Math.Clamp(queue, 0, RenderQueues.Max) << 31)
-        | (uint)(seq & 0x7FFFFFFF);
+        | Seq(seq);
+
+    /// <summary>The part of a key that is the place in the walk.</summary>
+    public static ulong Seq(int seq) => (uint)(seq & 0x7FFFFFFF);
 
     /// <summary>A sprite's rectangle in its object's local units, around its pivot.</summary>
     public static void SpriteRect(Sprite s, out float x, out float y, out float w, out float h)

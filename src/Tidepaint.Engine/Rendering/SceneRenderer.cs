@@ -165,6 +165,6 @@ public sealed class SceneRenderer : IFrameSystem
     {
         int draw = _drawing ? _draw.AddGraphic(g, rect, in ctx) : -1;
         int target = g.RaycastTarget ? _targets.AddGraphic(g, rect, in ctx) : -1;
-        _order.Add(DrawOrder.Key(ctx.CanvasLayer, ctx.CanvasOrder, RenderQueues.Transparent, _seq++), draw, target);
+        _order.Add(ctx.CanvasKey | DrawOrder.Seq(_seq++), draw, target);
     }
 }

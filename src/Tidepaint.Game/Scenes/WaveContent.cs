@@ -94,7 +94,8 @@ internal static class WaveContent
             clip.Position(Sprays[i], (t0, new Vector3(0.015f, y, 0)), (t1, new Vector3(0.075f, y + 0.08f, 0), Ease.OutQuad));
             var alpha = new List<Keyframe<float>> { (0f, 0f) };
             if (t0 > 0) alpha.Add((t0, 0f));
-            alpha.Add((t0 + 0.08f, 1f));
+            alpha.Add((t0 + 0.06f, 1f));
+            alpha.Add((t0 + 0.3f, 1f));
             alpha.Add((t1, 0f));
             alpha.Add((loop, 0f));
             clip.Alpha(Sprays[i], alpha.ToArray());
@@ -195,7 +196,7 @@ internal static class WaveContent
         fore.Pivot = new Vector2(1f, 0.5f);
         foreach (var name in Sprays)
         {
-            var spray = Quad(name, crest.Transform, ArtNames.Textures.WaveSpray, new Vector2(0.09f, 0.09f), RenderQueues.Geometry + 4);
+            var spray = Quad(name, crest.Transform, ArtNames.Textures.WaveSpray, new Vector2(0.11f, 0.11f), RenderQueues.Geometry + 4);
             spray.Color = spray.Color with { A = 0 };
         }
 
