@@ -8,12 +8,15 @@ using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Scenes;
+using Tidepaint.Game.Stickers;
 
 namespace Tidepaint.Bench;
 
 /// <summary>
-/// The real scenes, headless, visited over and over as a child would: the beach, a sand, a few strokes, home.
+/// The real scenes, headless, visited over and over as a child would: the beach, a sand, a few strokes, two
+/// stickers, the wave, home.
 /// After each visit, live managed memory after a full collection; at the end, its slope per visit. A scene that
 /// leaves anything behind shows as a slope. Goal: flat within 1 MB over 100 visits.
 /// </summary>
@@ -22,7 +25,7 @@ public sealed class SoakBench : IBenchCommand
     private const float Dt = 1f / 60f;
 
     public string Name => "soak";
-    public string Help => "[--visits N]: beach → sand → strokes → home N times (default 100); live memory per visit and its slope (goal flat within 1 MB)";
+    public string Help => "[--visits N]: beach → sand → strokes → stickers → wave → home N times (default 100); live memory per visit and its slope (goal flat within 1 MB)";
 
     /// <summary>Answers the host queries and drops every call, keeping nothing (a recording host would grow).</summary>
     private sealed class QuietHost : IHostBridge
@@ -143,6 +146,30 @@ public sealed class SoakBench : IBenchCommand
             rt.Frame(Dt);
         }
 
+        private string? Tap(string path)
+        {
+            var rect = SceneQuery.FindPath(path)?.GetComponent<RectTransform>();
+            if (rect is null || !rect.GameObject.ActiveInHierarchy) return $"nothing to tap at {path}";
+            TapAt(rect.LocalToScreenPoint(rect.Rect.Center));
+            return null;
+        }
+
+        /// <summary>Opens the sticker menu, places a free sticker of the first group and ends its editing.</summary>
+        private string? PlaceSticker(int index)
+        {
+            if (Tap(ObjectNames.MainMenuPath + "/" + ObjectNames.ButtonStickers) is { } noMenu) return noMenu;
+            Frames(30);
+            int before = StickerDrag.stickersList.Count;
+            var button = SceneQuery.FindPath(ObjectNames.StickersHolderPath)?.Transform.ChildAt(0, index)?.GameObject.GetComponent<RectTransform>();
+            if (button is null) return "no sticker button";
+            TapAt(button.LocalToScreenPoint(button.Rect.Center));
+            if (!RunUntil(() => StickerDrag.stickersList.Count > before, 3f)) return "no sticker was placed";
+            Frames(30);
+            if (Tap(ObjectNames.StickerNavPath + "/" + ObjectNames.EditBar.Done) is { } noDone) return noDone;
+            Frames(36);
+            return null;
+        }
+
         /// <summary>One visit: a free sand from the beach, strokes in it, and home again; null when it went as planned.</summary>
         public string? Visit(int v)
         {
@@ -163,6 +190,12 @@ public sealed class SoakBench : IBenchCommand
                 Stroke(points);
             }
             Frames(20);
+            if (PlaceSticker(v % 3) is { } noSticker) return noSticker;
+            if (PlaceSticker((v + 1) % 3) is { } noSecond) return noSecond;
+            if (Tap(ObjectNames.ButtonWavePath) is { } noWave) return noWave;
+            // The wave runs, gives the scene back and removes the stickers a little later.
+            Frames((int)((WaveManagerScript.ReactivateSeconds + WaveManagerScript.DestroySeconds + 0.5f) / Dt));
+            if (StickerDrag.stickersList.Count != 0) return $"{StickerDrag.stickersList.Count} stickers left after the wave";
             pointer.Key("Escape");
             rt.Frame(Dt);
             if (!RunUntil(() => rt.Scenes.ActiveName == SceneNames.MainScene && !GlobalVariables.isLoading, 5f)) return "the back key did not lead home";

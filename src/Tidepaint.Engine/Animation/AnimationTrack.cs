@@ -99,11 +99,15 @@ public sealed class AnimationTrack
             case TrackProperty.Scale: target.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TrackProperty.Rotation: target.LocalRotation = v.X; break;
             case TrackProperty.Tint:
-                foreach (var t in target.GameObject.GetComponents<ITintable>()) t.Color = new Color(v.X, v.Y, v.Z, v.W);
-                break;
             case TrackProperty.Alpha:
-                foreach (var t in target.GameObject.GetComponents<ITintable>()) t.Color = t.Color with { A = v.X };
+            {
+                // By index, not through a query: this runs for every colour track every frame.
+                var list = target.GameObject.BehaviourList;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is ITintable t && !list[i].IsDestroyed)
+                        t.Color = property == TrackProperty.Tint ? new Color(v.X, v.Y, v.Z, v.W) : t.Color with { A = v.X };
                 break;
+            }
             case TrackProperty.Active: target.GameObject.SetActive(v.X >= 0.5f); break;
             case TrackProperty.AnchoredPosition:
                 if (target.GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(v.X, v.Y);

@@ -58,6 +58,9 @@ public sealed class Animator : Behaviour
     private float _lastSample = float.NaN;
     private int _generation;
     private HashSet<string>? _warned;
+    // Each state's track targets, found when the state is entered (not looked up by path every frame).
+    private readonly Dictionary<AnimatorState, Transform?[]> _targets = new();
+    private Transform?[] _stateTargets = [], _fromTargets = [];
     private AnimationSystem? _system;
     internal bool Registered;
 
@@ -237,8 +240,9 @@ public sealed class Animator : Behaviour
         }
         if (_fromState is null && FindTransition(c) is { } t)
         {
-            foreach (var cond in t.Conditions)
-                if (cond.Kind == AnimatorConditionKind.Triggered) _values[cond.Parameter.Index] = false;
+            var conditions = t.Conditions;
+            for (int i = 0; i < conditions.Count; i++)
+                if (conditions[i].Kind == AnimatorConditionKind.Triggered) _values[conditions[i].Parameter.Index] = false;
             StartTransition(t);
             WriteAndFireEntry(rt, gen);
         }
@@ -247,9 +251,32 @@ public sealed class Animator : Behaviour
     private void Enter(AnimatorState s)
     {
         _state = s;
+        _stateTargets = Resolve(s);
         _time = 0;
         _fromState = null;
         _lastSample = float.NaN;
+    }
+
+    /// <summary>Finds the objects a state's tracks drive, reusing the state's array; a missing or untintable one is logged once.</summary>
+    private Transform?[] Resolve(AnimatorState s)
+    {
+        var tracks = s.Clip.Tracks;
+        if (!_targets.TryGetValue(s, out var targets) || targets.Length != tracks.Count)
+            _targets[s] = targets = new Transform?[tracks.Count];
+        for (int j = 0; j < tracks.Count; j++)
+        {
+            var track = tracks[j];
+            var target = Target(track.Path);
+            if (target is null)
+                Warn("path:" + track.Path, $"clip of state '{s.Name}' animates missing object '{track.Path}'");
+            else if (!AnimationTrack.CanApply(track.Property, target))
+            {
+                Warn("tint:" + track.Path, $"'{(track.Path.Length == 0 ? Name : track.Path)}' has nothing tintable for its {track.Property.ToString().ToLowerInvariant()} track");
+                target = null;
+            }
+            targets[j] = target;
+        }
+        return targets;
     }
 
     private void StartTransition(AnimatorTransition t)
@@ -260,17 +287,24 @@ public sealed class Animator : Behaviour
             return;
         }
         var from = _state;
+        var fromTargets = _stateTargets;
         _fromState = from;
         _fromTime = _time;
         _fadeElapsed = 0f;
         _fadeDuration = t.Duration;
         Enter(t.Target);
         _fromState = from;
+        _fromTargets = fromTargets;
         var to = t.Target.Clip.Tracks;
         var old = from.Clip.Tracks;
-        _fadeSource = new int[to.Count];
-        _fadeStart = new Vector4[to.Count];
-        _fromMatched = new bool[old.Count];
+        // Kept between fades; grown only when a clip has more tracks than any before.
+        if (_fadeSource.Length < to.Count)
+        {
+            _fadeSource = new int[to.Count];
+            _fadeStart = new Vector4[to.Count];
+        }
+        if (_fromMatched.Length < old.Count) _fromMatched = new bool[old.Count];
+        Array.Clear(_fromMatched, 0, old.Count);
         for (int j = 0; j < to.Count; j++)
         {
             int i = -1;
@@ -278,20 +312,25 @@ public sealed class Animator : Behaviour
                 if (old[k].Property == to[j].Property && old[k].Path == to[j].Path) { i = k; break; }
             _fadeSource[j] = i;
             if (i >= 0) _fromMatched[i] = true;
-            else if (Target(to[j].Path) is { } target) _fadeStart[j] = AnimationTrack.Read(to[j].Property, target);
+            else if (_stateTargets[j] is { } target) _fadeStart[j] = AnimationTrack.Read(to[j].Property, target);
             else _fadeStart[j] = to[j].Sample(0f);
         }
     }
 
     private AnimatorTransition? FindTransition(AnimatorController c)
     {
-        foreach (var t in c.AnyStateTransitions)
+        // By index throughout: enumerating read-only lists would allocate every frame.
+        var any = c.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Target == _state && !t.CanTransitionToSelf) continue;
             if (Holds(t)) return t;
         }
-        foreach (var t in _state!.Transitions)
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.ExitTime is { } exit && _time + Epsilon < exit) continue;
             if (Holds(t)) return t;
         }
@@ -300,8 +339,10 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorTransition t)
     {
-        foreach (var cond in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var cond = conditions[i];
             bool v = _values[cond.Parameter.Index];
             if (cond.Kind == AnimatorConditionKind.IsFalse ? v : !v) return false;
         }
@@ -324,7 +365,7 @@ public sealed class Animator : Behaviour
         {
             if (st == _lastSample) return;
             _lastSample = st;
-            for (int j = 0; j < tracks.Count; j++) Write(tracks[j], tracks[j].Sample(st));
+            for (int j = 0; j < tracks.Count; j++) Write(tracks[j], _stateTargets, j, tracks[j].Sample(st));
             return;
         }
         _lastSample = float.NaN;
@@ -337,7 +378,7 @@ public sealed class Animator : Behaviour
             bool flags = pass == 1;
             for (int i = 0; i < old.Count; i++)
                 if (!_fromMatched[i] && (old[i].Property == TrackProperty.Active) == flags)
-                    Write(old[i], old[i].Sample(sf));
+                    Write(old[i], _fromTargets, i, old[i].Sample(sf));
             for (int j = 0; j < tracks.Count; j++)
             {
                 var tr = tracks[j];
@@ -348,25 +389,22 @@ public sealed class Animator : Behaviour
                     var start = _fadeSource[j] >= 0 ? old[_fadeSource[j]].Sample(sf) : _fadeStart[j];
                     to = Vector4.Lerp(start, to, w);
                 }
-                Write(tr, to);
+                Write(tr, _stateTargets, j, to);
             }
         }
     }
 
     private Transform? Target(string path) => path.Length == 0 ? Transform : Transform.Find(path);
 
-    private void Write(AnimationTrack track, Vector4 value)
+    private void Write(AnimationTrack track, Transform?[] targets, int index, Vector4 value)
     {
-        var target = Target(track.Path);
-        if (target is null)
+        var target = targets[index];
+        if (target is null) return; // missing when the state was entered (logged then)
+        if (target.GameObject.IsDestroyed)
         {
-            Warn("path:" + track.Path, $"clip of state '{_state?.Name}' animates missing object '{track.Path}'");
-            return;
-        }
-        if (!AnimationTrack.CanApply(track.Property, target))
-        {
-            Warn("tint:" + track.Path, $"'{(track.Path.Length == 0 ? Name : track.Path)}' has nothing tintable for its {track.Property.ToString().ToLowerInvariant()} track");
-            return;
+            // Replaced while the state plays: look it up again (the lookup allocates nothing).
+            target = targets[index] = Target(track.Path);
+            if (target is null || !AnimationTrack.CanApply(track.Property, target)) return;
         }
         AnimationTrack.Apply(track.Property, target, value);
     }
@@ -381,18 +419,18 @@ public sealed class Animator : Behaviour
         double length = clip.Length;
         if (!clip.Loop || length <= 0)
         {
-            foreach (var e in events)
-                if (e.Time > lo && e.Time <= hi && !Fire(rt, e, gen)) return false;
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > lo && events[i].Time <= hi && !Fire(rt, events[i], gen)) return false;
             return true;
         }
         long first = Math.Max(0L, (long)Math.Floor(lo / length)), last = (long)Math.Floor(hi / length);
         first = Math.Max(first, last - 64);
         for (long cycle = first; cycle <= last; cycle++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
-                double at = cycle * length + e.Time;
-                if (at > lo && at <= hi && !Fire(rt, e, gen)) return false;
+                double at = cycle * length + events[i].Time;
+                if (at > lo && at <= hi && !Fire(rt, events[i], gen)) return false;
             }
         }
         return true;

@@ -323,15 +323,29 @@ public sealed class Runtime : IDisposable
     private bool Deliver(GameObject go, string operation, object? argument, OperationCaller caller, string what)
     {
         bool any = false;
-        // Receivers may add or remove behaviours of the object.
-        foreach (var b in go.BehaviourList.ToArray())
+        // Receivers may add or remove behaviours of the object, so they are walked from a copy (a pooled one:
+        // animation events come here, and a frame with animations running allocates nothing).
+        var list = go.BehaviourList;
+        int n = list.Count;
+        var receivers = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n);
+        try
         {
-            if (b.IsDestroyed || b.DestroyPending) continue;
-            var op = Operations.Find(b.GetType(), operation, caller, argument);
-            if (op is null) continue;
-            any = true;
-            try { op.Invoke(b, argument); }
-            catch (Exception e) { Log.Failure($"{what} {Logger.Printable(operation)}", b, e); }
+            list.CopyTo(receivers);
+            for (int i = 0; i < n; i++)
+            {
+                var b = receivers[i];
+                if (b.IsDestroyed || b.DestroyPending) continue;
+                var op = Operations.Find(b.GetType(), operation, caller, argument);
+                if (op is null) continue;
+                any = true;
+                try { op.Invoke(b, argument); }
+                catch (Exception e) { Log.Failure($"{what} {Logger.Printable(operation)}", b, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(receivers, 0, n);
+            System.Buffers.ArrayPool<Behaviour>.Shared.Return(receivers);
         }
         if (!any) Log.Warning($"{what} {Logger.Printable(operation)} for '{Logger.Printable(go.Name)}': no behaviour takes it; dropped");
         return any;

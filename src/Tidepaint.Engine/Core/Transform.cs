@@ -154,13 +154,22 @@ public sealed class Transform
     /// </summary>
     public Transform? Find(string path)
     {
+        // Walks the path's parts in place: animators and menus look paths up often, and this allocates nothing.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var c in t.ChildList)
-                if (c.GameObject.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
+            var children = t.ChildList;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var c = children[i];
+                if (!c.GameObject.IsDestroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
+            }
             if (next is null) return null;
             t = next;
         }

@@ -235,7 +235,6 @@ internal static class StickerContent
         nav.rotateAngle = RotateAngle;
         nav.scaleMin = ScaleMin;
         nav.scaleMax = ScaleMax;
-        bar.AddComponent<AnimEvents>();
 
         var left = SceneKit.Column(ObjectNames.LeftButtonsHolder, bar.Transform, 0f);
         var right = SceneKit.Column(ObjectNames.RightButtonsHolder, bar.Transform, 1f);
@@ -297,7 +296,7 @@ internal static class StickerContent
 
     /// <summary>
     /// The edit bar's looks: it pops in, opens the bin's lid and dims its buttons in trash mode, and pops away on
-    /// "Hide", deactivating itself at the end (so it comes back with both bools false).
+    /// "Hide", deactivating itself at the end unless it was called back meanwhile (so it comes back with both bools false).
     /// </summary>
     private static readonly AnimatorController BarController = AnimatorController.Build("StickerNav", c =>
     {
@@ -326,7 +325,7 @@ internal static class StickerContent
             .Scale(ObjectNames.LeftButtonsHolder, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
             .Scale(ObjectNames.RightButtonsHolder, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
             .Scale(ObjectNames.TrashArea, (0f, Vector3.One), (0.2f, zero, Ease.InBack))
-            .Event(0.25f, nameof(AnimEvents.DeactivateObject));
+            .Event(0.25f, nameof(StickerNav.LeaveEnded));
         var entering = c.State(AnimatorNames.BarEnter, enter);
         var idling = c.State(AnimatorNames.Idle, idle);
         var trashing = c.State(AnimatorNames.BarTrash, trash);

@@ -58,7 +58,7 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
 
     // Every way a sticker can go (trash, delete, the wave, leaving the scene) ends here, so the shared list and
     // the selection can never name a destroyed sticker, whichever path forgot to take it out first.
-    protected override void OnDestroyed() => Forget(GameObject);
+    protected override void OnDestroyed() => Unlist(GameObject);
 
     protected override void OnStart()
     {
@@ -195,8 +195,30 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
         if (Image(GameObject) is { } image) image.SortingOrder = i + 2;
     }
 
-    /// <summary>Takes a sticker out of the shared list and the selection (the wave and the tests use it too).</summary>
+    /// <summary>
+    /// Takes a sticker that is about to go (the wave's removal) out of the shared list and the selection. When it
+    /// was being edited, the edit goes on as a delete would leave it: the first sticker left is selected, or with none
+    /// left the screen goes back to drawing, so the edit bar is never left acting on nothing.
+    /// </summary>
     public static void Forget(GameObject sticker)
+    {
+        bool wasSelected = ReferenceEquals(selectedSticker, sticker);
+        var bar = sticker.GetComponent<StickerDrag>()?.stickerNav;
+        Unlist(sticker);
+        if (!wasSelected) return;
+        if (stickersList.Count > 0)
+        {
+            selectedSticker = stickersList[0];
+            ShowFrame(selectedSticker, true);
+            return;
+        }
+        GlobalVariables.isPending = false;
+        SetMainMenu(true);
+        PaintPanel()?.SetDrawEnabled(true);
+        if (bar is not null && bar.ActiveSelf) bar.GetComponent<Animator>()?.SetBool(AnimatorNames.Hide, true);
+    }
+
+    private static void Unlist(GameObject sticker)
     {
         // Destroyed objects compare equal to each other, so match by reference.
         stickersList.RemoveAll(s => ReferenceEquals(s, sticker));

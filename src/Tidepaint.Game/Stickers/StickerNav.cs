@@ -145,5 +145,14 @@ public sealed class StickerNav : Behaviour
         StickerDrag.selectedSticker = null;
     }
 
+    /// <summary>
+    /// The leave animation's last event: the bar switches itself off, unless a sticker was selected again while it
+    /// was leaving (its "Hide" cleared), which can fall in the very frame the animation ends.
+    /// </summary>
+    public void LeaveEnded()
+    {
+        if (Bar()?.GetBool(AnimatorNames.Hide) ?? true) GameObject.SetActive(false);
+    }
+
     private Animator? Bar() => GameObject.GetComponent<Animator>();
 }

@@ -307,6 +307,61 @@ public class StickerTrashTouchTests : StickerTestBase
     }
 
     [Fact]
+    public void A_sticker_being_edited_when_the_wave_takes_it_gives_the_screen_back_to_drawing()
+    {
+        StartInGameplay();
+        var a = Place(0, 0);
+        a.Transform.LocalPosition = new Vector3(-3, 0.5f, StickerDrag.Depth);
+        var b = Place(0, 1);
+        // The wave takes its stickers 2 s after it gives the beach back, so a child can be editing one by then.
+        var wave = Rt.FindFirstActive<Tidepaint.Game.Drawing.WaveManagerScript>()!;
+        wave.DelayedDestroy(b);
+        Run(2.2f);
+        Assert.True(b.IsDestroyed);
+        Assert.Same(a, Selected);
+        Assert.True(Frame(a).Enabled);
+        Assert.True(Bar.ActiveSelf);
+
+        wave.DelayedDestroy(a);
+        Run(2.2f);
+        Assert.Empty(Stickers);
+        Assert.Null(Selected);
+        Assert.True(MenuShown);
+        Assert.True(MainMenu.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(Painter.DrawEnabled);
+        Assert.False(GlobalVariables.isPending);
+        Run(0.5f);
+        Assert.False(Bar.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sticker_tapped_in_the_frame_the_bar_finishes_leaving_keeps_the_bar()
+    {
+        StartInGameplay();
+        var sticker = Place();
+        var at = ScreenOf(sticker);
+        Nav.Done();
+        // Tap so that the release lands in each frame round the end of the leave animation.
+        for (int lead = 0; lead < 20 && Bar.ActiveSelf; lead++) Rt.Frame(Dt);
+        Assert.False(Bar.ActiveSelf);
+        for (int offset = 10; offset <= 18; offset++)
+        {
+            Nav.Done();
+            Run(0.5f);
+            TapSticker(sticker);
+            Nav.Done();
+            for (int i = 0; i < offset; i++) Rt.Frame(Dt);
+            Pointer.Press(at.X, at.Y);
+            Rt.Frame(Dt);
+            Pointer.Release();
+            Rt.Frame(Dt);
+            Run(0.6f);
+            Assert.True(Bar.ActiveSelf, $"tapped {offset} frames after Done, the bar switched itself off under the selected sticker");
+            Assert.Same(sticker, Selected);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_scene_leaves_no_sticker_listed_or_selected()
     {
         StartInGameplay();

@@ -25,7 +25,7 @@ public class StickerInvariantTests : StickerTestBase
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(2026)]
-    public void No_sequence_of_taps_drags_drops_deletes_and_done_leaves_a_destroyed_sticker_listed_or_selected(int seed)
+    public void No_sequence_of_taps_drags_drops_deletes_done_and_waves_leaves_a_destroyed_sticker_listed_or_selected(int seed)
     {
         StartInGameplay();
         var checker = new Checker(this);
@@ -33,11 +33,11 @@ public class StickerInvariantTests : StickerTestBase
         var rng = new Random(seed);
         Vector2 Anywhere() => new(rng.Next(220, 1060), rng.Next(220, 600));
         GameObject? Any() => Stickers.Count == 0 ? null : Stickers[rng.Next(Stickers.Count)];
-        int placed = 0, dropped = 0, deleted = 0;
+        int placed = 0, dropped = 0, deleted = 0, waves = 0;
 
         for (int step = 0; step < 70; step++)
         {
-            int op = rng.Next(9);
+            int op = rng.Next(10);
             checker.Doing = $"step {step} op {op}";
             switch (op)
             {
@@ -76,16 +76,28 @@ public class StickerInvariantTests : StickerTestBase
                     TapSticker(s);
                     Drag(ScreenOf(s), Anywhere(), steps: 3, hold: 0.1f);
                     break;
+                case 9 when Stickers.Count > 0:
+                    // The wave lifts, washes and then removes every sticker; the next steps may land in the middle of it.
+                    if (Bar.ActiveSelf)
+                    {
+                        Tap(BarButton(ObjectNames.EditBar.Done));
+                        Run(0.5f);
+                    }
+                    Tap(Path_(ObjectNames.ButtonWavePath));
+                    Run((float)rng.NextDouble() * 6f);
+                    waves++;
+                    break;
                 default:
                     Run((float)rng.NextDouble() * 0.3f);
                     break;
             }
             Run(rng.Next(0, 3) * 0.1f);
         }
-        Run(1f);
+        Run(7f);
         Assert.Empty(checker.Broken);
         Assert.DoesNotContain(Logged, l => l.Contains("[Error]") || l.Contains("failed"));
-        Assert.True(placed >= 5 && dropped + deleted >= 3, $"the sequence only placed {placed} and removed {dropped + deleted}");
+        Assert.True(placed >= 5 && dropped + deleted >= 3 && waves >= 1,
+            $"the sequence only placed {placed}, removed {dropped + deleted} and sent {waves} waves");
         Assert.Equal(Stickers.Count + 1, PaintArea.Transform.ChildCount);
     }
 }

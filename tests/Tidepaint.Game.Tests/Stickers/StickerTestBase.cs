@@ -62,11 +62,14 @@ public abstract class StickerTestBase : SceneTestBase
             Tap(Tab(group));
             Run(0.5f);
         }
-        int before = PaintArea.Transform.ChildCount;
+        // Stickers may leave meanwhile (a wave clearing the picture), so look for a new one rather than a count.
+        var before = PaintArea.Transform.Children.Select(c => c.GameObject).ToHashSet();
+        GameObject? placed = null;
         Tap(StickerButton(group, index));
-        Assert.True(RunUntil(() => PaintArea.Transform.ChildCount > before && !ItemsSelect.ActiveSelf, 2f), "no sticker was placed");
+        Assert.True(RunUntil(() => (placed ??= PaintArea.Transform.Children.Select(c => c.GameObject).FirstOrDefault(c => !before.Contains(c))) is not null
+            && !ItemsSelect.ActiveSelf, 2f), "no sticker was placed");
         Run(0.5f);
-        return Stickers[^1];
+        return placed!;
     }
 
     /// <summary>Screen point (origin bottom-left) of a sticker's centre.</summary>
