@@ -94,10 +94,12 @@ public sealed class HostOverlay : Behaviour
         banner.Color = S(ArtNames.Textures.AdBanner) is null ? new Color(1f, 0.95f, 0.8f) : Color.White;
         Place(banner, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(640, 76));
         Badge(banner.Transform, new Vector2(0f, 0.5f), new Vector2(52, 0));
-        var bannerText = Label(banner.Transform, "Text", 24, new Color(0.35f, 0.25f, 0.1f));
+        // The words are centred between the badge on the left and the banner's picture on the right.
+        var bannerText = Label(banner.Transform, "Text", 26, new Color(0.35f, 0.25f, 0.1f));
         R(bannerText).FillParent();
         R(bannerText).OffsetMin = new Vector2(100, 0);
-        bannerText.Value = T("This strip stands for a banner advert", "这里是横幅广告的位置");
+        R(bannerText).OffsetMax = new Vector2(-118, 0);
+        bannerText.Value = T("A banner advert goes here", "这里是横幅广告的位置");
         _banner = banner.GameObject;
         _banner.SetActive(false);
 

@@ -29,7 +29,7 @@ internal static class MainSceneContent
         var menu = canvas.GameObject.AddComponent<MenuManager>();
 
         SceneKit.Backdrop(canvas.Transform, ArtNames.Textures.MainBackground);
-        var title = SceneKit.Picture("Title", canvas.Transform, ArtNames.Text.Logo);
+        var title = SceneKit.Picture(ObjectNames.Title, canvas.Transform, ArtNames.Text.Logo);
         title.PreserveAspect = true;
         SceneKit.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(560, 190));
 

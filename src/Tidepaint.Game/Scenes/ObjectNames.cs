@@ -33,6 +33,8 @@ public static class ObjectNames
     public const string PopUps = "PopUps";
     public const string SoundOnOff = "SoundOnOff";
     public const string SandSelect = "SandSelect";
+    /// <summary>The main scene's logo, a child of the canvas.</summary>
+    public const string Title = "Title";
     public const string ButtonsHolder = "ButtonsHolder";
     public const string SandButtonsHolderPath = Canvas + "/" + Menus + "/" + SandSelect + "/" + ButtonsHolder;
     public const string MainMenu = "MainMenu";

@@ -181,6 +181,33 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Theory]
+    [InlineData(gnhw.EN)]
+    [InlineData(gnhw.CN)]
+    public void The_banner_s_words_fit_centred_between_its_badge_and_its_picture(gnhw market)
+    {
+        if (market == gnhw.CN && !Tidepaint.Desktop.Tests.Support.ChineseFontFactAttribute.HasChineseFont) return; // nothing to measure Chinese with
+        using var other = new DesktopHostTests(new HostSettings(Market: market));
+        Tidepaint.Engine.Rendering.SceneRenderer.Install(other._rt); // lays the overlay out
+        other.Call("showBanner");
+        other._rt.Frame(0.1f);
+        var banner = GameObject.Find("HostOverlay/Banner")!.GetComponent<Tidepaint.Engine.UI.RectTransform>()!;
+        var badge = GameObject.Find("HostOverlay/Banner/AdBadge")!.GetComponent<Tidepaint.Engine.UI.RectTransform>()!;
+        var words = GameObject.Find("HostOverlay/Banner/Text")!;
+        var label = words.GetComponent<Tidepaint.Engine.UI.Text>()!;
+        var box = words.GetComponent<Tidepaint.Engine.UI.RectTransform>()!;
+        float bannerLeft = -banner.Size.X / 2, badgeRight = badge.Transform.LocalPosition.X + badge.Size.X / 2;
+        float left = box.Transform.LocalPosition.X - box.Size.X / 2, right = box.Transform.LocalPosition.X + box.Size.X / 2;
+        Assert.True(banner.Size.X > 600, "the banner was not laid out");
+        Assert.True(left >= badgeRight, "the words start under the badge");
+        // The banner's picture takes its right end: the last 118 units.
+        Assert.True(right <= banner.Size.X / 2 - 110 && bannerLeft < left);
+        Assert.Equal(Tidepaint.Engine.Rendering.TextAlign.Center, label.Alignment);
+        var drawn = new Tidepaint.Desktop.Text.TextRasterizer(new Logger { ToConsole = false })
+            .Rasterize(label.Value, label.Font, label.FontSize, 0, label.Alignment)!;
+        Assert.True(drawn.BlockWidth <= box.Size.X, $"'{label.Value}' is {drawn.BlockWidth:0} wide in a box of {box.Size.X:0}");
+    }
+
+    [Theory]
     [InlineData(gnhw.CN, null, "clickBnText,打开;logo,;img,;icon,")]
     [InlineData(gnhw.EN, null, "clickBnText,Open;logo,;img,;icon,")]
     [InlineData(gnhw.EN, "clickBnText,Try;img,https://example.org/a.png", "clickBnText,Try;img,https://example.org/a.png")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepaint.Engine.Animation;
 using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Input;
 using Tidepaint.Engine.Painting;
 using Tidepaint.Engine.Rendering;
 using Tidepaint.Engine.UI;
@@ -38,11 +39,16 @@ public abstract class StickerTestBase : SceneTestBase
 
     protected void OpenStickerMenu()
     {
+        // During a wave, or while its buttons slide back in, the main menu is not where a child taps yet: wait for it.
+        var menu = MainMenu.GetComponent<Animator>()!;
+        RunUntil(() => !GlobalVariables.waveShown && menu.CurrentStateName == AnimatorNames.Shown && !menu.IsInTransition
+            && menu.CurrentStateTime > 0.35f, 5f);
         Tap(Path_(ObjectNames.MainMenuPath + "/" + ObjectNames.ButtonStickers));
         Run(0.5f);
         Assert.True(ItemsSelect.ActiveInHierarchy,
             $"the sticker menu did not open: menu shown {MenuShown}, columns {MainMenu.Transform.GetChild(0).GameObject.ActiveSelf}, " +
-            $"bar {Bar.ActiveSelf}, pending {GlobalVariables.isPending}, pop-up {GlobalVariables.popUpShown}, stickers {Stickers.Count}");
+            $"bar {Bar.ActiveSelf}, pending {GlobalVariables.isPending}, pop-up {GlobalVariables.popUpShown}, stickers {Stickers.Count}, " +
+            $"under the button {Rt.GetSystem<PointerDispatcher>()!.Renderer.Raycast(CentreOf(Path_(ObjectNames.MainMenuPath + "/" + ObjectNames.ButtonStickers)), out _)?.Name}");
     }
 
     /// <summary>
@@ -53,7 +59,9 @@ public abstract class StickerTestBase : SceneTestBase
     {
         if (Bar.ActiveSelf)
         {
-            Tap(BarButton(ObjectNames.EditBar.Done));
+            // Its buttons pop in first; a child taps Done once it is there.
+            RunUntil(() => BarAnimator.CurrentStateName == AnimatorNames.Idle || !Bar.ActiveSelf, 2f);
+            if (Bar.ActiveSelf) Tap(BarButton(ObjectNames.EditBar.Done));
             Run(0.5f);
         }
         OpenStickerMenu();

@@ -55,31 +55,70 @@ internal static class SceneArt
         {{Prop(1, 5, 300, 610, 0.5f)}}{{Prop(0, 1, 980, 420, 0.26f, -6)}}
         """, 10);
 
+    // The beach is laid out around the main scene's interface (reference 1280 × 720, top-left origin): the logo at
+    // x 360..920, y 10..200; the sand tiles at x 175..1105, y 261..559; the vendor buttons at x 30..350, y 25..121;
+    // the native advert card at x 1112..1268, y 252..488; the sound buttons at x 1028..1252, y 588..692; the banner
+    // at x 320..960, y 644..720. The decorations stand in what is left; a test holds them there.
+
+    /// <summary>A sticker drawing standing on the beach: centre, scale of its 256-pixel box, turn in degrees.</summary>
+    internal sealed record BeachProp(string Name, int Group, int Index, float X, float Y, float Scale, float Rotate)
+    {
+        /// <summary>The turned box's bounds on the background (its pixels, top-left origin).</summary>
+        public (float Left, float Top, float Right, float Bottom) Bounds
+        {
+            get
+            {
+                float r = Rotate * MathF.PI / 180f, h = 128 * Scale * (MathF.Abs(MathF.Cos(r)) + MathF.Abs(MathF.Sin(r)));
+                return (X - h, Y - h, X + h, Y + h);
+            }
+        }
+    }
+
+    internal static readonly BeachProp[] BeachProps =
+    [
+        new("shell", 1, 6, 120, 608, 0.24f, -14),
+        new("bucket", 1, 0, 214, 640, 0.42f, 8),
+        new("spade", 1, 1, 272, 616, 0.3f, 20),
+        new("starfish", 2, 0, 1192, 540, 0.27f, -10),
+    ];
+
+    private const float SunX = 1190, SunY = 74, SunR = 44, CloudX = 1045, CloudY = 116, CloudScale = 1.2f;
+    private const float PalmX = 80, PalmY = 222, PalmScale = 0.55f;
+
+    /// <summary>The palm (trunk and crown), the sun and the cloud on the background, for the same test.</summary>
+    internal static readonly (string Name, float Left, float Top, float Right, float Bottom)[] BeachShapes =
+    [
+        ("palm", -20, PalmY + (180 - 338) * PalmScale - 6, PalmX + (320 - 160) * PalmScale + 6, ScreenHeight),
+        ("sun", SunX - SunR - 5, SunY - SunR - 5, SunX + SunR + 5, SunY + SunR + 5),
+        ("cloud", CloudX - 58 * CloudScale - 5, CloudY - 46 * CloudScale - 5, CloudX + 58 * CloudScale + 5, CloudY + 22 * CloudScale + 5),
+    ];
+
     private static string MainBackground()
     {
         var palm = $$"""
-            {{Tube("M96 740 Q70 560 130 420 Q150 380 160 340", 52, "#C98B4E")}}
-            <path d="M164 334 Q220 250 320 270 Q250 290 210 330 Z" fill="@4CD47A" stroke-width="10"/>
-            <path d="M160 336 Q150 230 230 180 Q200 250 190 320 Z" fill="@3FBF6A" stroke-width="10"/>
-            <path d="M158 338 Q80 250 -10 280 Q80 300 130 346 Z" fill="@4CD47A" stroke-width="10"/>
-            <path d="M160 340 Q120 420 40 440 Q110 400 140 336 Z" fill="@3FBF6A" stroke-width="10"/>
-            <path d="M162 338 Q250 360 290 440 Q230 390 170 350 Z" fill="@3FBF6A" stroke-width="10"/>
-            <circle cx="150" cy="350" r="16" fill="@9A6440" stroke-width="8"/><circle cx="178" cy="356" r="16" fill="@9A6440" stroke-width="8"/>
+            {{Tube("M34 740 Q24 560 52 400 Q66 300 80 236", 40, "#C98B4E")}}
+            <g transform="translate({{N(PalmX)}} {{N(PalmY)}}) scale({{N(PalmScale)}}) translate(-160 -338)">
+            <path d="M164 334 Q220 250 320 270 Q250 290 210 330 Z" fill="@4CD47A" stroke-width="14"/>
+            <path d="M160 336 Q150 230 230 180 Q200 250 190 320 Z" fill="@3FBF6A" stroke-width="14"/>
+            <path d="M158 338 Q80 250 -10 280 Q80 300 130 346 Z" fill="@4CD47A" stroke-width="14"/>
+            <path d="M160 340 Q120 420 40 440 Q110 400 140 336 Z" fill="@3FBF6A" stroke-width="14"/>
+            <path d="M162 338 Q250 360 290 440 Q230 390 170 350 Z" fill="@3FBF6A" stroke-width="14"/>
+            <circle cx="150" cy="350" r="16" fill="@9A6440" stroke-width="12"/><circle cx="178" cy="356" r="16" fill="@9A6440" stroke-width="12"/>
+            </g>
             """;
+        var props = string.Concat(BeachProps.Select(b => Prop(b.Group, b.Index, b.X, b.Y, b.Scale, b.Rotate)));
         return Doc(ScreenWidth, ScreenHeight, $$"""
             <defs>{{Sky("sky2", "#7AD3FF", "#CFF2FF")}}{{Sky("sea2", "#2E9BE6", "#62D6F5")}}</defs>
             <rect x="-10" y="-10" width="1300" height="740" fill="url(#sky2)" stroke="none"/>
-            <path d="{{Cloud(460, 70, 1.1f)}}" fill="@FFFFFF" stroke-width="9"/>
-            <path d="{{Cloud(980, 96, 1.4f)}}" fill="@FFFFFF" stroke-width="9"/>
-            <circle cx="760" cy="60" r="44" fill="@FFD23F" stroke-width="9"/>
+            <circle cx="{{N(SunX)}}" cy="{{N(SunY)}}" r="{{N(SunR)}}" fill="@FFD23F" stroke-width="9"/>
+            <path d="{{Cloud(CloudX, CloudY, CloudScale)}}" fill="@FFFFFF" stroke-width="9"/>
             <path d="M-10 180 Q70 160 150 180 Q230 200 310 180 Q390 160 470 180 Q550 200 630 180 Q710 160 790 180 Q870 200 950 180 Q1030 160 1110 180 Q1190 200 1300 176 L1300 740 L-10 740 Z" fill="url(#sea2)" stroke-width="10"/>
             <path d="M200 216 Q240 204 280 216 M620 230 Q660 218 700 230 M1040 214 Q1080 202 1120 214" fill="none" stroke="#FFFFFF" stroke-opacity="0.7" stroke-width="8"/>
             <path d="M-10 270 Q200 236 420 262 Q640 288 860 252 Q1080 220 1300 262 L1300 740 L-10 740 Z" fill="@F8D993" stroke-width="10"/>
             <path d="M-10 270 Q200 236 420 262 Q640 288 860 252 Q1080 220 1300 262" fill="none" stroke="#FFFFFF" stroke-opacity="0.85" stroke-width="10" stroke-dasharray="40 22"/>
             {{Dots(23, 140, 0, 300, 1280, 420, "#E8BE70", 2, 5)}}
             {{palm}}
-            {{Prop(1, 0, 1160, 640, 0.5f, 8)}}{{Prop(1, 1, 1230, 600, 0.45f, 20)}}{{Prop(2, 0, 1080, 330, 0.3f, -10)}}
-            {{Prop(1, 6, 330, 660, 0.32f, -14)}}{{Prop(0, 0, 640, 680, 0.28f)}}
+            {{props}}
             """, 10);
     }
 
@@ -106,12 +145,10 @@ internal static class SceneArt
         </g>
         """;
 
+    // The banner's picture sits at its right end; the host's badge takes the left end and its words the middle.
     private static string AdBanner() => Doc(640, 100, $$"""
         <rect x="4" y="4" width="632" height="92" rx="24" fill="#EFEAFB" stroke="#B9ADD6" stroke-width="6"/>
-        {{Mountains(64, 50, 0.7f)}}
-        <rect x="130" y="30" width="300" height="14" rx="7" fill="#D6CCEE" stroke="none"/>
-        <rect x="130" y="56" width="200" height="14" rx="7" fill="#E2DAF3" stroke="none"/>
-        <rect x="500" y="26" width="110" height="48" rx="24" fill="#D6CCEE" stroke="none"/>
+        {{Mountains(574, 50, 0.62f)}}
         """, 6);
 
     private static string AdNative() => Doc(512, 320, $$"""
