@@ -137,7 +137,7 @@ public sealed class PreferencesStoreTests : IDisposable
         var held = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         var release = new Thread(() =>
         {
-            Thread.Sleep(60);
+            Thread.Sleep(30);
             held.Dispose();
         });
         release.Start();
