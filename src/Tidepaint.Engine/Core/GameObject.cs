@@ -14,7 +14,7 @@ public sealed class GameObject : EngineObject
     /// Creates an object in the current runtime's scene being built, else its active scene; throws when no runtime
     /// is current (use <see cref="CreateTemplate"/> for an object outside every scene).
     /// </summary>
-    public GameObject(string name = "GameObject") : this(name, Runtime.RequireCurrent($"new GameObject(\"{name}\")").SceneForNewObjects) { }
+    public GameObject(string name = "GameObject") : this(name, Runtime.RequireCurrent("new GameObject").SceneForNewObjects) { }
 
     private GameObject(string name, Scene? scene)
     {
