@@ -48,6 +48,12 @@ public static class ObjectNames
     /// <summary>The undo button in the left column, under the sticker button.</summary>
     public const string ButtonUndo = "ButtonUndo";
     public const string ButtonUndoPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonUndo;
+    /// <summary>The camera button in the left column, under the undo button: it opens the save dialog.</summary>
+    public const string ButtonCamera = "ButtonCamera";
+    public const string ButtonCameraPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonCamera;
+    /// <summary>The camera's white flash, the canvas's last child.</summary>
+    public const string CameraFlash = "CameraFlash";
+    public const string CameraFlashPath = Canvas + "/" + CameraFlash;
     public const string TopLimit = "TopLimit";
     public const string TopLimitPath = Canvas + "/" + TopLimit;
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
@@ -144,6 +150,9 @@ public static class ObjectNames
     public const string PopUpMessage = "PopUpMessage";
     public const string PopUpDialog = "PopUpDialog";
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
+    /// <summary>The save dialog's picture, below its content holder.</summary>
+    public const string SaveDialogThumbnail = "Thumbnail";
+    public const string SaveDialogThumbnailPath = PopUps + "/" + PopUpDialogSavePicture + "/" + PopUp.BodyPath + "/" + PopUp.ContentHolder + "/ThumbnailFrame/" + SaveDialogThumbnail;
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
