@@ -94,7 +94,7 @@ public sealed class PictureStore : IFrameSystem
             if (!Directory.Exists(Folder)) return [];
             return Directory.EnumerateFiles(Folder, "*" + Extension)
                 .Where(p => !Path.GetFileName(p).StartsWith('.'))
-                .OrderByDescending(p => Path.GetFileNameWithoutExtension(p), NameOrder.Instance)
+                .OrderByDescending(p => Path.GetFileNameWithoutExtension(p), new NameOrder())
                 .ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,8 +116,6 @@ public sealed class PictureStore : IFrameSystem
     // "…-10" after "…-9", and the plain name before its "-2".
     private sealed class NameOrder : IComparer<string>
     {
-        public static readonly NameOrder Instance = new();
-
         public int Compare(string? a, string? b)
         {
             var (sa, na) = Split(a ?? "");

@@ -152,7 +152,7 @@ public static class ObjectNames
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
     /// <summary>The save dialog's picture, below its content holder.</summary>
     public const string SaveDialogThumbnail = "Thumbnail";
-    public const string SaveDialogThumbnailPath = PopUps + "/" + PopUpDialogSavePicture + "/" + PopUp.BodyPath + "/" + PopUp.ContentHolder + "/ThumbnailFrame/" + SaveDialogThumbnail;
+    public const string SaveDialogThumbnailPath = Canvas + "/" + PopUps + "/" + PopUpDialogSavePicture + "/" + PopUp.BodyPath + "/" + PopUp.ContentHolder + "/ThumbnailFrame/" + SaveDialogThumbnail;
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 

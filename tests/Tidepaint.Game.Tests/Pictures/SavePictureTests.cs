@@ -73,7 +73,7 @@ public sealed class SavePictureTests : StickerTestBase
         TapCamera();
         Assert.True(Dialog.ActiveSelf);
         Assert.False(Painter.DrawEnabled);
-        Assert.Same(Saver.picture, Path_(ObjectNames.Canvas + "/" + ObjectNames.SaveDialogThumbnailPath).GetComponent<Image>()!.Sprite!.Texture);
+        Assert.Same(Saver.picture, Path_(ObjectNames.SaveDialogThumbnailPath).GetComponent<Image>()!.Sprite!.Texture);
         Assert.False(SoundManager.Instance!.takePhotoSound!.IsPlaying);
         TapTick();
         Assert.True(SoundManager.Instance.takePhotoSound.IsPlaying);
