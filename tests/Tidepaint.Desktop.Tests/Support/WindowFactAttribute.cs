@@ -24,8 +24,17 @@ public sealed class WindowFactAttribute : FactAttribute
         var dir = Directory.CreateTempSubdirectory("tidepaint-probe-");
         try
         {
-            var (code, _, err) = TidepaintProcess.Run(["--window", "64x64", "--exit-after-frames", "1", "--data-dir", dir.FullName], timeoutMs: 30_000);
-            return code == 0 ? null : $"the window cannot open here (exit {code}): {err.Trim()}";
+            // A display server that is still starting (or one a parallel run just took down) can crash a first try.
+            string? problem = null;
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(2000);
+                var (code, _, err) = TidepaintProcess.Run(["--window", "64x64", "--exit-after-frames", "1", "--data-dir", dir.FullName], timeoutMs: 30_000);
+                if (code == 0) return null;
+                problem = $"the window cannot open here (exit {code}): {err.Trim()}";
+                if (code < 128) break; // the game said why: no point in asking again
+            }
+            return problem;
         }
         catch (Exception e)
         {
