@@ -150,6 +150,10 @@ public static class ObjectNames
     public const string PopUpMessage = "PopUpMessage";
     public const string PopUpDialog = "PopUpDialog";
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
+    /// <summary>The beach's gallery of saved pictures, and the button that opens it.</summary>
+    public const string PopUpGallery = "PopUpGallery";
+    public const string ButtonGallery = "ButtonGallery";
+    public const string ButtonGalleryPath = Canvas + "/" + ButtonGallery;
     /// <summary>The save dialog's picture, below its content holder.</summary>
     public const string SaveDialogThumbnail = "Thumbnail";
     public const string SaveDialogThumbnailPath = Canvas + "/" + PopUps + "/" + PopUpDialogSavePicture + "/" + PopUp.BodyPath + "/" + PopUp.ContentHolder + "/ThumbnailFrame/" + SaveDialogThumbnail;
@@ -204,6 +208,19 @@ public static class ObjectNames
         public const string ButtonYesPath = BodyPath + "/" + ButtonsHolder + "/" + ButtonYes;
         public const string ButtonNo = "ButtonNo";
         public const string ButtonNoPath = BodyPath + "/" + ButtonsHolder + "/" + ButtonNo;
+    }
+
+    /// <summary>The gallery's parts, relative to the gallery's body.</summary>
+    public static class Gallery
+    {
+        public const string Grid = "Grid";
+        public static string Slot(int i) => "Slot" + i;
+        public const string Previous = "ButtonPrevious";
+        public const string Next = "ButtonNext";
+        public const string Empty = "NoPictures";
+        public const string Big = "BigView";
+        public const string BigClose = "ButtonBack";
+        public const string Delete = "ButtonDelete";
     }
 
     /// <summary>The rate pop-up's stars, relative to the pop-up.</summary>
