@@ -19,7 +19,7 @@ namespace Tidepaint.Desktop.App;
 /// The desktop app: one window, the engine's frames in it, its draw list drawn, its audio played and the
 /// devices (or an input script) fed to it. Each loop turn: window events (fullscreen key, pause), input
 /// script step (and its screenshots, of the frame drawn last), one engine frame (which polls input once),
-/// drawing, then the frame wait.
+/// drawing (presented only when something changed), then the wait for the next frame, cut short by input.
 /// </summary>
 public sealed class DesktopApp
 {
@@ -148,7 +148,8 @@ public sealed class DesktopApp
             if (buildError is not null) log.Error($"the first scene could not be built: {buildError}");
             return ExitCodes.Failure;
         }
-        Raylib.SetTargetFPS(TargetFps);
+        // The loop keeps its own time (below): a frame with nothing new is not presented, and input ends a wait early.
+        Raylib.SetTargetFPS(0);
         SetWindowIcon(runtime, window, log);
 
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
@@ -164,7 +165,7 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            code = Loop(runtime, window, renderer, script, log, logPath);
+            code = Loop(runtime, window, renderer, script, new InputActivity(device), log, logPath);
         }
         catch (Exception e)
         {
@@ -213,9 +214,11 @@ public sealed class DesktopApp
         return fit;
     }
 
-    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, Logger log, string logPath)
+    private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, InputActivity input,
+        Logger log, string logPath)
     {
         var guard = new FrameGuard(log);
+        var pacer = new FramePacer(TargetFps);
         var clock = Stopwatch.StartNew();
         var awake = new ScreenAwake(log);
         bool paused = false, firstFrame = true;
@@ -243,6 +246,7 @@ public sealed class DesktopApp
 
             float dt = _options.FixedStep || firstFrame ? FixedDelta : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            input.Mark();
             bool shotsAfter = false;
             guard.Run("frame", () =>
             {
@@ -259,19 +263,23 @@ public sealed class DesktopApp
                 last = DrawListOf(runtime);
             });
 
-            Raylib.BeginDrawing();
-            guard.Run("drawing", () =>
-            {
-                if (last is not null) renderer.Draw(last);
-                else Raylib.ClearBackground(Raylib_cs.Color.Black);
-                if (shotsAfter)
-                    foreach (var path in script!.Screenshots) Screenshot.Save(path, log);
-            });
             frames++;
             bool done = runtime.QuitRequested || script?.QuitRequested == true
                         || (_options.ExitAfterFrames is { } n && frames >= n);
+            bool mustShow = shotsAfter || (done && _options.ScreenshotPath is not null);
+            bool drew = true;
+            Raylib.BeginDrawing();
+            guard.Run("drawing", () =>
+            {
+                if (last is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else if (mustShow) renderer.Draw(last);
+                else drew = renderer.DrawIfChanged(last);
+                if (shotsAfter)
+                    foreach (var path in script!.Screenshots) Screenshot.Save(path, log);
+            });
             if (done && _options.ScreenshotPath is { } shot) Screenshot.Save(shot, log);
-            Raylib.EndDrawing();
+            // Nothing new: the window keeps the last picture, and presenting it again would cost a whole copy.
+            if (drew) Raylib.EndDrawing();
             guard.Run("after the frame", () => AfterFrame?.Invoke(frames));
             guard.EndFrame();
             if (guard.GaveUp)
@@ -289,11 +297,43 @@ public sealed class DesktopApp
                 log.Info($"first frame drawn {sinceStart.TotalSeconds:0.000} s after process start");
             }
             if (done) return ExitCodes.Ok;
+            bool mayIdle = !_options.FixedStep && script?.Finished != false;
+            WaitForNextFrame(pacer, clock, input, polled: drew, drew, mayIdle, runtime.SecondsUntilDue);
         }
 
         // The window was closed: the last frame is still in the draw list, draw it once more for the screenshot.
         if (_options.ScreenshotPath is { } path2 && last is not null) DrawAgain(renderer, last, [path2], log);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due, looking for input meanwhile; input that arrives starts the frame at once
+    /// (not before <see cref="FramePacer.Earliest"/>). <paramref name="polled"/>: the devices were read since the frame
+    /// began (presenting reads them), so that reading is looked at before sleeping.
+    /// </summary>
+    private static void WaitForNextFrame(FramePacer pacer, Stopwatch sinceFrame, InputActivity input, bool polled, bool drew,
+        bool mayIdle, double secondsUntilDue)
+    {
+        double latest = pacer.Latest(drew, mayIdle, secondsUntilDue);
+        while (true)
+        {
+            if (polled && input.Any())
+            {
+                double early = pacer.Earliest(latest) - sinceFrame.Elapsed.TotalSeconds;
+                if (early > 0) Thread.Sleep(TimeSpan.FromSeconds(early));
+                return;
+            }
+            double left = latest - sinceFrame.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                // The window's events are read at least once a turn, or it would stop answering.
+                if (!polled) Raylib.PollInputEvents();
+                return;
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, FramePacer.PollStep(drew, InputActivity.PointerDown))));
+            Raylib.PollInputEvents();
+            polled = true;
+        }
     }
 
     /// <summary>Draws an already drawn frame once more and saves it to each path.</summary>

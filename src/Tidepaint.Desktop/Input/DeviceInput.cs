@@ -20,11 +20,26 @@ public sealed class DeviceInput : IInputSource, IDisposable
     private readonly X11ButtonEvents? _buttons;
     private readonly List<bool> _changes = new();
     private readonly Stopwatch _sincePoll = new();
+    private readonly List<KeyboardKey> _pressedWhileWaiting = new();
 
     public DeviceInput(Logger? log = null) => _buttons = log is null ? null : X11ButtonEvents.TryOpen(log);
 
     /// <summary>Whether presses and releases between frames are seen (an X display with the input extension).</summary>
     public bool SeesQuickClicks => _buttons is not null;
+
+    /// <summary>
+    /// Takes the key presses of the window library's last poll and keeps them for the next <see cref="Poll"/> (each poll
+    /// forgets the presses of the one before, and the loop may poll several times between frames); true when there were any.
+    /// </summary>
+    public bool KeepKeyPresses()
+    {
+        int before = _pressedWhileWaiting.Count;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressedWhileWaiting.Add((KeyboardKey)key);
+        return _pressedWhileWaiting.Count > before;
+    }
+
+    /// <summary>Whether a press or release may be waiting to be read (always false without the X reader).</summary>
+    public bool HasPendingButtonEvents => _buttons?.Pending == true;
 
     public void Poll(RawInput raw)
     {
@@ -33,6 +48,8 @@ public sealed class DeviceInput : IInputSource, IDisposable
         raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MousePosition = pos;
         raw.Touches.Clear();
+        foreach (var key in _pressedWhileWaiting) raw.KeysDown.Add(KeyNames.Of(key));
+        _pressedWhileWaiting.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             raw.KeysDown.Add(KeyNames.Of((KeyboardKey)key));
         raw.KeysHeld.Clear();

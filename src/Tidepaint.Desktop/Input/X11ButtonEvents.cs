@@ -77,6 +77,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         return map;
     }
 
+    /// <summary>Whether the X server sent anything not yet taken (a press or release may be among it).</summary>
+    public bool Pending => _display != IntPtr.Zero && XPending(_display) > 0;
+
     /// <summary>Adds the left button's changes since the last call, oldest first: true for a press, false for a release.</summary>
     public void Take(List<bool> changes)
     {

@@ -61,7 +61,15 @@ public sealed class DrawListRenderer : IDisposable
     public int CachedLabels => _labels.Count;
 
     /// <summary>Brings the kept frame up to date with the list and copies it to the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list, presentUnchanged: true);
+
+    /// <summary>
+    /// As <see cref="Draw(DrawList)"/>, but when nothing on screen changed since the last frame nothing is drawn or
+    /// copied and false is returned: the window keeps showing the last frame, so the caller need not present it.
+    /// </summary>
+    public bool DrawIfChanged(DrawList list) => Draw(list, presentUnchanged: false);
+
+    private bool Draw(DrawList list, bool presentUnchanged)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float dpi = DpiScale > 0 ? DpiScale : 1f;
@@ -83,7 +91,7 @@ public sealed class DrawListRenderer : IDisposable
             EndDrawingPass();
             _damage.Invalidate();
             Textures.EndFrame();
-            return;
+            return true;
         }
         EnsureTarget((int)MathF.Ceiling(w * dpi), (int)MathF.Ceiling(h * dpi));
         var regions = _damage.Compute(commands, _bounds.AsSpan(0, commands.Length), list.ClearColor, new RectInt(0, 0, w, h), _changedThisFrame);
@@ -98,9 +106,15 @@ public sealed class DrawListRenderer : IDisposable
             EndDrawingPass();
             Raylib.EndTextureMode();
         }
+        else if (!presentUnchanged)
+        {
+            Textures.EndFrame();
+            return false;
+        }
 
         Present(w, h);
         Textures.EndFrame();
+        return true;
     }
 
     /// <summary>Copies the kept frame to the window: a framebuffer blit where there is one (a plain copy, far cheaper in

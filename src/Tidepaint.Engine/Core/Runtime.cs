@@ -164,6 +164,13 @@ public sealed class Runtime : IDisposable
         RunSystems(FramePhase.BeforeDraw);
     }
 
+    /// <summary>
+    /// Real seconds from the end of this frame until a timed sequence or delayed call is due (0: one waits on every
+    /// frame; infinity: none). A host with nothing new to show may sleep this long, though not beyond
+    /// <see cref="GameTime.MaxDelta"/>, since frame steps may count time of their own.
+    /// </summary>
+    public double SecondsUntilDue => Math.Min(Sequences.SecondsUntilDue(Time.Scale), DelayedCalls.SecondsUntilDue(Time.Scale));
+
     private void RunSystems(FramePhase phase)
     {
         var list = _systems[phase];

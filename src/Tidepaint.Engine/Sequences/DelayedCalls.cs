@@ -28,6 +28,17 @@ public sealed class DelayedCalls
     /// <summary>Number of pending calls.</summary>
     public int Count => _pending.Count + _added.Count;
 
+    /// <summary>Real seconds until the next pending call is due; infinity when none is, or game time stands still.</summary>
+    public double SecondsUntilDue(float timeScale)
+    {
+        double soonest = double.PositiveInfinity;
+        if (timeScale <= 0) return soonest;
+        foreach (var list in new[] { _pending, _added })
+            foreach (var p in list)
+                if (!p.Cancelled) soonest = Math.Min(soonest, Math.Max(0, p.Remaining) / timeScale);
+        return soonest;
+    }
+
     internal void Schedule(Behaviour owner, string operation, float delay)
     {
         var op = Operations.Find(owner.GetType(), operation, OperationCaller.Self);

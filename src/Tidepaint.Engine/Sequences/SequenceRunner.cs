@@ -18,6 +18,28 @@ public sealed class SequenceRunner
     /// <summary>Number of running sequences.</summary>
     public int Count => _running.Count + _started.Count;
 
+    /// <summary>
+    /// Real seconds until a running sequence is due to resume: 0 when one waits for a frame or a condition (checked
+    /// every frame), infinity when none runs or game time stands still for all of them.
+    /// </summary>
+    public double SecondsUntilDue(float timeScale)
+    {
+        double soonest = double.PositiveInfinity;
+        foreach (var list in new[] { _running, _started })
+            foreach (var h in list)
+            {
+                if (!h.IsRunning) continue;
+                double s = h.Current.Kind switch
+                {
+                    Wait.WaitKind.GameSeconds => timeScale > 0 ? Math.Max(0, h.Remaining) / timeScale : double.PositiveInfinity,
+                    Wait.WaitKind.RealSeconds => Math.Max(0, h.Remaining),
+                    _ => 0,
+                };
+                soonest = Math.Min(soonest, s);
+            }
+        return soonest;
+    }
+
     internal SequenceHandle Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         var h = new SequenceHandle(owner, routine);

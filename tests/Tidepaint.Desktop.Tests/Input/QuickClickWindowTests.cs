@@ -14,57 +14,25 @@ public sealed class QuickClickWindowTests : IDisposable
 
     private string In(string name) => Path.Combine(_dir.FullName, name);
 
-    private string Log() => File.Exists(In("data/tidepaint.log")) ? ReadShared(In("data/tidepaint.log")) : "";
-
-    private static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(s).ReadToEnd();
-    }
-
-    private void WaitForLog(string text, int after = 0, int timeoutMs = 60_000)
-    {
-        var clock = Stopwatch.StartNew();
-        while (Log().IndexOf(text, after, StringComparison.Ordinal) < 0)
-        {
-            if (clock.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"the log never said '{text}':\n{Log()}");
-            Thread.Sleep(100);
-        }
-    }
-
     [RealPointerFact]
     public void Quick_clicks_of_the_real_pointer_reach_the_music_button_and_a_sand()
     {
-        var psi = new ProcessStartInfo(TidepaintProcess.ExecutablePath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         // Adverts off, so no placeholder card lies over the buttons when the clicks come.
-        foreach (var a in new[] { "--data-dir", In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn" }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            WaitForLog("Scene loaded: MainScene");
-            Thread.Sleep(2500); // the wipe opens and the sand grid arrives
-            string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        using var game = new RunningGame(In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn");
+        game.WaitForLog("Scene loaded: MainScene");
+        Thread.Sleep(2500); // the wipe opens and the sand grid arrives
+        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
 
-            // xdotool's click sends the press and the release at once: both reach the window before the next frame.
-            Xdotool.Run("mousemove", "--window", window, "1200", "640", "click", "1");
-            var prefs = In("data/prefs.json");
-            var clock = Stopwatch.StartNew();
-            while (MusicOn(prefs) != 0 && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(100);
-            Assert.Equal(0, MusicOn(prefs));
+        // xdotool's click sends the press and the release at once: both reach the window before the next frame.
+        Xdotool.Run("mousemove", "--window", window, "1200", "640", "click", "1");
+        var prefs = In("data/prefs.json");
+        var clock = Stopwatch.StartNew();
+        while (MusicOn(prefs) != 0 && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(100);
+        Assert.Equal(0, MusicOn(prefs));
 
-            int mark = Log().Length;
-            Xdotool.Run("mousemove", "--window", window, "245", "330", "click", "1");
-            WaitForLog("Scene loaded: Gameplay", mark);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
+        int mark = game.Log().Length;
+        Xdotool.Run("mousemove", "--window", window, "245", "330", "click", "1");
+        game.WaitForLog("Scene loaded: Gameplay", mark);
     }
 
     private static int? MusicOn(string prefsPath)
@@ -72,7 +40,7 @@ public sealed class QuickClickWindowTests : IDisposable
         if (!File.Exists(prefsPath)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(ReadShared(prefsPath));
+            using var doc = JsonDocument.Parse(RunningGame.ReadShared(prefsPath));
             return FindInt(doc.RootElement, "MusicOn");
         }
         catch (JsonException) { return null; } // caught mid-write

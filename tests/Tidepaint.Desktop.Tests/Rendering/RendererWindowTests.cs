@@ -239,6 +239,37 @@ public class RendererWindowTests(WindowThread window)
         Assert.Empty(failures);
     }
 
+    [WindowFact]
+    public void A_frame_with_nothing_new_is_not_presented_and_any_change_is()
+    {
+        var presented = window.Run(() =>
+        {
+            using var r = NewRenderer();
+            var canvas = Solid(16, 16, Blue);
+            var list = new DrawList();
+            list.Add() = Sprite(canvas, new Vector2(100, 100), new Vector2(64, 64), new Vector2(0.5f, 0.5f));
+            var seen = new List<bool>();
+            void Turn(Action change)
+            {
+                change();
+                Raylib.BeginDrawing();
+                bool shown = r.DrawIfChanged(list);
+                seen.Add(shown);
+                if (shown) Raylib.EndDrawing();
+            }
+            Turn(() => { });
+            Turn(() => { });
+            Turn(() => { });
+            Turn(() => list[0].Position = new Vector2(120, 100));
+            Turn(() => { });
+            Turn(() => { canvas.SetPixel(3, 3, Red); canvas.Apply(new RectInt(3, 3, 1, 1)); });
+            Turn(() => { });
+            return seen;
+        });
+        // The first two frames are whole (straight to the window, then into the kept picture).
+        Assert.Equal([true, true, false, true, false, true, false], presented);
+    }
+
     private static DrawList Without(DrawList list, int index)
     {
         var copy = new DrawList { ClearColor = list.ClearColor };

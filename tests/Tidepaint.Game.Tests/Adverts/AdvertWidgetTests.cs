@@ -105,6 +105,26 @@ public class AdvertWidgetTests : GameTestBase
     }
 
     [Fact]
+    public void Random_replies_parse_into_keys_and_values_without_separators_and_a_later_key_wins()
+    {
+        var rng = new Random(14);
+        const string alphabet = ";;,,ab.png\u0000é ";
+        for (int n = 0; n < 2000; n++)
+        {
+            var text = new string(Enumerable.Range(0, rng.Next(0, 40)).Select(_ => alphabet[rng.Next(alphabet.Length)]).ToArray());
+            var reply = NativeReply.Parse(text);
+            foreach (var (key, value) in reply.Values)
+            {
+                Assert.False(key.Length == 0 || key.Contains(';') || key.Contains(','), $"key '{key}' from '{text}'");
+                Assert.False(value.Contains(';') || value.Contains(','), $"value '{value}' from '{text}'");
+                var last = text.Split(';').Select(p => p.Split(',')).Last(p => p[0] == key);
+                Assert.Equal(last.Length > 1 ? last[1] : "", value);
+            }
+            Assert.Equal("", reply["no such key"]);
+        }
+    }
+
+    [Fact]
     public void A_downloaded_picture_replaces_the_body_and_a_failed_one_keeps_the_logo()
     {
         using var server = new Engine.Tests.Web.LoopbackServer();
