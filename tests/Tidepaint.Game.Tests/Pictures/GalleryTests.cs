@@ -39,7 +39,23 @@ public sealed class GalleryTests : SceneTestBase
         PictureStore.Install(Rt, _folder);
         Tap(Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery));
         Assert.True(Root.ActiveSelf);
-        Assert.True(RunUntil(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p)), 5f));
+        Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
+    /// machine may hold up for a while: the frames wait in real time for them, not in game time.
+    /// </summary>
+    private bool Settle(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > 30) return false;
+            Thread.Sleep(2);
+            Rt.Frame(Dt);
+        }
+        return true;
     }
 
     private uint Red(int slot) => Gallery.slotPictures[slot].Sprite!.Texture.Pixels[0] & 0xFF;
@@ -61,7 +77,7 @@ public sealed class GalleryTests : SceneTestBase
         Assert.False(Gallery.next.GameObject.ActiveSelf);
 
         Tap(Gallery.slots[1].GameObject);
-        Assert.True(RunUntil(() => Gallery.bigPicture!.Sprite is not null, 5f));
+        Assert.True(Settle(() => Gallery.bigPicture!.Sprite is not null));
         Assert.True(Gallery.bigView!.ActiveSelf);
         Assert.Equal(0xFF000000u, Gallery.bigPicture!.Sprite!.Texture.Pixels[0]);
         // The back key closes the gallery (it has no dialog buttons).
