@@ -39,8 +39,12 @@ public sealed class GalleryTests : SceneTestBase
         PictureStore.Install(Rt, _folder);
         Tap(Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery));
         Assert.True(Root.ActiveSelf);
-        Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
+        Run(0.6f); // the pop-up grows into place before its buttons are where a finger finds them
+        WaitForPage();
     }
+
+    private void WaitForPage() =>
+        Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
 
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
@@ -71,7 +75,7 @@ public sealed class GalleryTests : SceneTestBase
         Assert.True(Gallery.next!.GameObject.ActiveSelf);
 
         Tap(Gallery.next.GameObject);
-        Run(0.5f);
+        WaitForPage();
         Assert.Equal([1u, 0u], Enumerable.Range(0, 2).Select(Red));
         Assert.False(Gallery.slots[2].GameObject.ActiveSelf);
         Assert.False(Gallery.next.GameObject.ActiveSelf);
