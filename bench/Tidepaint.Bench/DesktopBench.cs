@@ -13,16 +13,15 @@ namespace Tidepaint.Bench;
 /// The desktop backend in a real window (run under a display, e.g. xvfb-run), in one run:
 /// (a) frame time of the demo scene with a 1024×1024 canvas changing a 128×128 rectangle every frame, against a
 /// bare Raylib loop drawing the same texture stretched over the window, both unthrottled at 1280×720;
-/// (b) the executable's time from process start to its first drawn frame, resident memory after 5 s idle, and
-/// CPU cores used while a scripted pointer draws, for the game and for the demo scene alone (the backend without
-/// the game's content). Each measurement runs in a child process of its own.
+/// (b) the executable against Tux Paint where it is installed (<see cref="PeerComparison"/>).
+/// Each measurement runs in a child process of its own.
 /// </summary>
 public sealed class DesktopBench : IBenchCommand
 {
     public const int Width = 1280, Height = 720, Canvas = 1024, Patch = 128;
 
     public string Name => "desktop";
-    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop, start-up, memory, CPU while drawing [--rounds 5] [--frames 300]";
+    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop; the executable against Tux Paint: start-up, memory, idle and drawing CPU, stroke latency [--rounds 5] [--frames 300] [--peer-rounds 3] [--peer-only]";
 
     public int Run(string[] args)
     {
@@ -34,6 +33,11 @@ public sealed class DesktopBench : IBenchCommand
             return 3;
         }
 
+        if (args.Contains("--peer-only"))
+        {
+            PeerComparison.Run(ExecutablePath, ArgOr(args, "--peer-rounds", 3));
+            return 0;
+        }
         // Other work on the machine shows up as slow frames; rounds that alternate the two loops, compared round by
         // round, keep such noise from favouring either.
         Console.WriteLine($"desktop backend, {Width}x{Height}, {rounds} rounds of {frames} timed frames after 60 warm-up, unthrottled");
@@ -52,15 +56,7 @@ public sealed class DesktopBench : IBenchCommand
         Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {aMed,6:0.00} ms   p95 {aP95,6:0.00} ms");
         Console.WriteLine($"  ratio, median of rounds (goal ≤ 1.5):               median {rMed,6:0.00}      p95 {rP95,6:0.00}");
 
-        FirstFrameSeconds([]); // fills the game's content cache, so the runs below start as a player's second start does
-        Console.WriteLine();
-        Console.WriteLine("  the executable (the peer drawing program was NOT run; its figures are the reference values quoted for this machine)");
-        Console.WriteLine("                                 the game     demo scene   reference   goal");
-        var game = Executable([], GameDrawing());
-        var demo = Executable(["--scene", "Demo"], DemoDrawing());
-        Console.WriteLine($"  start to first drawn frame:  {game.First,7:0.000} s   {demo.First,7:0.000} s    0.21 s     ≤ 1×    (ratios {game.First / 0.21:0.00}, {demo.First / 0.21:0.00})");
-        Console.WriteLine($"  resident after 5 s idle:     {game.Rss,7:0.0} MiB {demo.Rss,7:0.0} MiB  193 MiB    ≤ 0.75× (ratios {game.Rss / 193:0.00}, {demo.Rss / 193:0.00})");
-        Console.WriteLine($"  CPU while drawing:           {game.Cores,7:0.00}     {demo.Cores,7:0.00}      1.8 cores  ≤ 0.5×  (ratios {game.Cores / 1.8:0.00}, {demo.Cores / 1.8:0.00})");
+        PeerComparison.Run(ExecutablePath, ArgOr(args, "--peer-rounds", 3));
         return 0;
     }
 
@@ -166,132 +162,4 @@ public sealed class DesktopBench : IBenchCommand
     }
 
     private static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tidepaint.exe" : "Tidepaint");
-
-    private static Process StartGame(string dataDir, params string[] extra)
-    {
-        var psi = new ProcessStartInfo(ExecutablePath) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--data-dir", dataDir, "--log-file", Path.Combine(dataDir, "log.txt") }.Concat(extra)) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static double? FirstFrameFromLog(string dataDir)
-    {
-        string log = Path.Combine(dataDir, "log.txt");
-        if (!File.Exists(log)) return null;
-        using var fs = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        foreach (var line in new StreamReader(fs).ReadToEnd().Split('\n'))
-        {
-            int i = line.IndexOf("first frame drawn ", StringComparison.Ordinal);
-            if (i >= 0) return double.Parse(line[(i + 18)..].Split(' ')[0], CultureInfo.InvariantCulture);
-        }
-        return null;
-    }
-
-    private readonly record struct Figures(double First, double Rss, double Cores);
-
-    private static Figures Executable(string[] scene, (string Script, double DrawingStarts) drawing) => new(
-        Median(Enumerable.Range(0, 5).Select(_ => FirstFrameSeconds(scene)).ToArray()),
-        IdleResidentMiB(scene),
-        CoresWhileDrawing(scene, drawing.Script, drawing.DrawingStarts));
-
-    private static double FirstFrameSeconds(string[] scene)
-    {
-        var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
-        try
-        {
-            using var p = StartGame(dir.FullName, [.. scene, "--exit-after-frames", "1"]);
-            p.WaitForExit();
-            return FirstFrameFromLog(dir.FullName) ?? throw new InvalidOperationException($"no first frame (exit {p.ExitCode})");
-        }
-        finally { dir.Delete(recursive: true); }
-    }
-
-    private static void WaitForFirstFrame(Process p, string dir)
-    {
-        var sw = Stopwatch.StartNew();
-        while (FirstFrameFromLog(dir) is null)
-        {
-            if (p.HasExited || sw.Elapsed.TotalSeconds > 30) throw new InvalidOperationException("the game did not draw a frame");
-            Thread.Sleep(20);
-        }
-    }
-
-    private static double IdleResidentMiB(string[] scene)
-    {
-        var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
-        using var p = StartGame(dir.FullName, scene);
-        try
-        {
-            WaitForFirstFrame(p, dir.FullName);
-            Thread.Sleep(5000);
-            var line = File.ReadAllLines($"/proc/{p.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-            return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-        }
-        finally
-        {
-            p.Kill();
-            p.WaitForExit();
-            dir.Delete(recursive: true);
-        }
-    }
-
-    /// <summary>
-    /// As a player would: past the splash to the main scene, a tap on the first sand, then the pointer held down and
-    /// looping over the sand, one move a frame, for about 15 s. Drawing starts about 10.5 s after the first frame.
-    /// </summary>
-    internal static (string, double) GameDrawing() => ("wait 7.5\npress 245 330\nrelease\nwait 3\n" + Loops(640, 380, 320, 130), 10.5);
-
-    /// <summary>The demo's sand is the lower part of the window; drawing starts at once.</summary>
-    internal static (string, double) DemoDrawing() => ("wait 0.5\n" + Loops(640, 570, 520, 100), 0.5);
-
-    private static string Loops(int cx, int cy, int rx, int ry)
-    {
-        var sb = new StringBuilder(FormattableString.Invariant($"press {cx} {cy}\n"));
-        for (int i = 0; i < 900; i++)
-        {
-            double a = i * 0.05, r = 0.6 + 0.4 * Math.Sin(i * 0.013);
-            sb.Append(CultureInfo.InvariantCulture, $"move {cx + rx * r * Math.Cos(a):0} {cy + ry * r * Math.Sin(a):0}\n");
-        }
-        sb.Append("release\nquit\n");
-        return sb.ToString();
-    }
-
-    private static double CoresWhileDrawing(string[] scene, string drawing, double drawingStarts)
-    {
-        var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
-        string script = Path.Combine(dir.FullName, "draw.txt");
-        File.WriteAllText(script, drawing);
-        using var p = StartGame(dir.FullName, [.. scene, "--input-script", script]);
-        try
-        {
-            WaitForFirstFrame(p, dir.FullName);
-            Thread.Sleep(TimeSpan.FromSeconds(drawingStarts + 1.5));
-            double cpu0 = CpuSeconds(p.Id);
-            var sw = Stopwatch.StartNew();
-            Thread.Sleep(8000);
-            double cpu1 = CpuSeconds(p.Id);
-            return (cpu1 - cpu0) / sw.Elapsed.TotalSeconds;
-        }
-        finally
-        {
-            if (!p.HasExited) p.Kill();
-            p.WaitForExit();
-            dir.Delete(recursive: true);
-        }
-    }
-
-    /// <summary>User plus system CPU seconds of a process, from /proc.</summary>
-    private static double CpuSeconds(int pid)
-    {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        // Fields after the command name start at "state" (field 3): utime is field 14, stime field 15.
-        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-        return ticks / 100.0;
-    }
 }

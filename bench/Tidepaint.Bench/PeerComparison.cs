@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidepaint.Desktop.Platform;
+
+namespace Tidepaint.Bench;
+
+/// <summary>
+/// The game's executable and a peer drawing program (Tux Paint, when installed) measured the same way in the same
+/// run, started alternately, each figure the median of the rounds: the time from starting the process until its
+/// window shows on the screen (the root window polled from outside), resident and proportional memory, CPU while
+/// idle and while a pointer draws (from /proc), and stroke to pixels: the pointer moved with its button held until
+/// the pixels under it change. Needs a 1280×720 X screen of its own without a window manager (xvfb-run -s "-screen 0 1280x720x24").
+/// </summary>
+internal static class PeerComparison
+{
+    private const int W = DesktopBench.Width, H = DesktopBench.Height;
+    // Inside the drawing area of both programs at 1280×720 (the game's sand, the peer's canvas).
+    private const int DrawLeft = 420, DrawTop = 200, DrawRight = 860, DrawBottom = 460;
+
+    private sealed record Program(string Name, Func<string, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing);
+
+    private sealed class Figures
+    {
+        public readonly List<double> First = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
+    }
+
+    public static void Run(string gameExecutable, int rounds)
+    {
+        using var x = XProbe.TryOpen(out var problem);
+        if (x is null)
+        {
+            Console.WriteLine($"  the executables were not compared: {problem}");
+            return;
+        }
+        string? peer = ExecutableSearch.Find("tuxpaint");
+        var game = new Program("Tidepaint", dir => Psi(gameExecutable, "--data-dir", dir, "--cache-dir", Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"),
+                "--window", $"{W}x{H}", "--log-file", Path.Combine(dir, "log.txt")),
+            // Past the splash to the beach; then the first sand.
+            8.0, p => { Tap(p, 245, 330); Thread.Sleep(3000); });
+        var programs = new List<Program> { game };
+        if (peer is null) Console.WriteLine("  Tux Paint is not installed (apt install tuxpaint): the comparison is skipped, the game's figures stand alone");
+        else
+            programs.Add(new Program("Tux Paint", dir =>
+            {
+                var psi = Psi(peer, "--windowed", "--nosound", "--nolockfile", $"--{W}x{H}");
+                psi.Environment["HOME"] = dir; // its settings and pictures go to a fresh folder each time
+                return psi;
+            }, 3.0, null));
+
+        // One start of each program fills the game's art cache (a player's second start) and warms the file cache.
+        foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
+        var figures = programs.ToDictionary(p => p, _ => new Figures());
+        for (int r = 0; r < rounds; r++)
+            foreach (var p in programs) Measure(p, x, figures[p], quick: false);
+
+        double floor = PollFloorMs(x);
+        Console.WriteLine();
+        Console.WriteLine($"  the executables, {rounds} rounds A B A B, medians (load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
+        Console.WriteLine($"  {"",-44} {"Tidepaint",12} {"Tux Paint",12} {"ratio",7}  goal");
+        var g = figures[game];
+        var t = programs.Count > 1 ? figures[programs[1]] : null;
+        Row("CPU idle, first screen (beach), cores", g.IdleFirstScreen, t?.IdleFirstScreen, "≤ 0.01 cores", "0.000");
+        Row("CPU idle, drawing screen, cores", g.IdleDrawing, t?.IdleDrawing, "≤ 0.01 cores", "0.000");
+        Row("stroke → pixels on screen, ms", g.Stroke, t?.Stroke, "≤ 0.75×", "0.0");
+        Row("start → first drawn frame, s", g.First, t?.First, "≤ 1.0×", "0.000");
+        Row("resident memory (RSS), 5 s idle, MiB", g.Rss, t?.Rss, "≤ 0.75×", "0");
+        Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
+        Row("CPU while a pointer draws, cores", g.Drawing, t?.Drawing, "≤ 0.3×", "0.00");
+        Console.WriteLine($"  floor of one look at the screen (stroke figures include up to one): {floor:0.00} ms");
+    }
+
+    private static void Row(string what, List<double> a, List<double>? b, string goal, string format)
+    {
+        double ma = Median(a);
+        string peer = b is null ? "—" : Median(b).ToString(format, CultureInfo.InvariantCulture);
+        string ratio = b is null || Median(b) == 0 ? "—" : (ma / Median(b)).ToString("0.00", CultureInfo.InvariantCulture);
+        Console.WriteLine($"  {what,-44} {ma.ToString(format, CultureInfo.InvariantCulture),12} {peer,12} {ratio,7}  {goal}");
+    }
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    private static ProcessStartInfo Psi(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static readonly (int X, int Y)[] Watched = [(W / 2, H / 2), (W / 4, H / 4), (3 * W / 4, 3 * H / 4), (100, H - 60), (W - 100, 60)];
+
+    /// <summary>One start of the program: first frame, idle CPU and memory, then stroke latency and CPU while drawing.</summary>
+    private static void Measure(Program program, XProbe x, Figures f, bool quick)
+    {
+        var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
+        var before = Watched.Select(p => x.Look(p.X, p.Y)).ToArray();
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(program.Start(dir.FullName))!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            while (Watched.Select((w, i) => x.Look(w.X, w.Y) != before[i]).All(same => !same))
+            {
+                if (p.HasExited || clock.Elapsed.TotalSeconds > 60) throw new InvalidOperationException($"{program.Name} showed nothing (exit {(p.HasExited ? p.ExitCode : -1)})");
+                Thread.Sleep(1);
+            }
+            f.First.Add(clock.Elapsed.TotalSeconds);
+            if (quick) { Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds)); return; }
+            Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds));
+            f.IdleFirstScreen.Add(Cores(p.Id, 5));
+            var (rss, pss) = Memory(p.Id);
+            f.Rss.Add(rss);
+            f.Pss.Add(pss);
+            program.ToDrawing?.Invoke(x);
+            f.IdleDrawing.Add(program.ToDrawing is null ? f.IdleFirstScreen[^1] : Cores(p.Id, 5));
+            f.Stroke.Add(StrokeMs(x));
+            f.Drawing.Add(CoresWhileDrawing(x, p.Id));
+        }
+        finally
+        {
+            x.Button(false);
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+            // Let the screen go back to what it showed before the next start.
+            Thread.Sleep(500);
+        }
+    }
+
+    private static void Tap(XProbe x, int px, int py)
+    {
+        x.Move(px, py);
+        Thread.Sleep(50);
+        x.Button(true);
+        Thread.Sleep(60);
+        x.Button(false);
+    }
+
+    /// <summary>Median of strokes: the button held, the pointer moved to a fresh spot, the time until that spot changes.</summary>
+    private static double StrokeMs(XProbe x)
+    {
+        var samples = new List<double>();
+        int px = DrawLeft, py = DrawTop + 40;
+        x.Move(px, py);
+        Thread.Sleep(100);
+        x.Button(true);
+        Thread.Sleep(200);
+        for (int i = 0; i < 30; i++)
+        {
+            int nx = px + 14, ny = py;
+            if (nx > DrawRight) { nx = DrawLeft; ny = py + 30; if (ny > DrawBottom) ny = DrawTop; }
+            long was = x.Look(nx, ny);
+            var sw = Stopwatch.StartNew();
+            x.Move(nx, ny);
+            while (x.Look(nx, ny) == was && sw.Elapsed.TotalMilliseconds < 300) { }
+            if (sw.Elapsed.TotalMilliseconds < 300) samples.Add(sw.Elapsed.TotalMilliseconds);
+            (px, py) = (nx, ny);
+            // Spaced out so each stroke starts with the program at rest.
+            Thread.Sleep(60 + i % 7 * 5);
+        }
+        x.Button(false);
+        Thread.Sleep(200);
+        return samples.Count > 0 ? Median(samples) : double.NaN;
+    }
+
+    /// <summary>CPU cores used while the pointer loops over the drawing area with its button held, a move every 8 ms, for 5 s.</summary>
+    private static double CoresWhileDrawing(XProbe x, int pid)
+    {
+        int cx = (DrawLeft + DrawRight) / 2, cy = (DrawTop + DrawBottom) / 2, rx = (DrawRight - DrawLeft) / 2 - 10, ry = (DrawBottom - DrawTop) / 2 - 10;
+        x.Move(cx + rx, cy);
+        x.Button(true);
+        double cpu0 = CpuSeconds(pid);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; sw.Elapsed.TotalSeconds < 5; i++)
+        {
+            double a = i * 0.05, r = 0.6 + 0.4 * Math.Sin(i * 0.013);
+            x.Move(cx + (int)(rx * r * Math.Cos(a)), cy + (int)(ry * r * Math.Sin(a)));
+            Thread.Sleep(8);
+        }
+        double cores = (CpuSeconds(pid) - cpu0) / sw.Elapsed.TotalSeconds;
+        x.Button(false);
+        return cores;
+    }
+
+    /// <summary>What one look at the screen costs: the smallest possible stroke figure.</summary>
+    private static double PollFloorMs(XProbe x)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 500; i++) x.Look(W / 2, H / 2);
+        return sw.Elapsed.TotalMilliseconds / 500;
+    }
+
+    private static double Cores(int pid, double seconds)
+    {
+        double cpu0 = CpuSeconds(pid);
+        var sw = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        return (CpuSeconds(pid) - cpu0) / sw.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>User plus system CPU seconds of a process, from /proc.</summary>
+    internal static double CpuSeconds(int pid)
+    {
+        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // Fields after the command name start at "state" (field 3): utime is field 14, stime field 15.
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
+    }
+
+    /// <summary>Resident and proportional set size in MiB, from /proc.</summary>
+    private static (double Rss, double Pss) Memory(int pid)
+    {
+        double rss = 0, pss = 0;
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2) continue;
+            if (parts[0] == "Rss:") rss = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+            else if (parts[0] == "Pss:") pss = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+        }
+        return (rss, pss);
+    }
+}
