@@ -165,7 +165,7 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            code = Loop(runtime, window, renderer, script, new InputActivity(device), log, logPath);
+            code = Loop(runtime, window, renderer, script, new InputActivity(device), audio, log, logPath);
         }
         catch (Exception e)
         {
@@ -215,7 +215,7 @@ public sealed class DesktopApp
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, InputActivity input,
-        Logger log, string logPath)
+        RaylibAudioBackend? audio, Logger log, string logPath)
     {
         var guard = new FrameGuard(log);
         var pacer = new FramePacer(TargetFps);
@@ -298,7 +298,8 @@ public sealed class DesktopApp
             }
             if (done) return ExitCodes.Ok;
             bool mayIdle = !_options.FixedStep && script?.Finished != false;
-            WaitForNextFrame(pacer, clock, input, polled: drew, drew, mayIdle, runtime.SecondsUntilDue);
+            double due = Math.Min(runtime.SecondsUntilDue, audio?.SecondsUntilLoopEnds ?? double.PositiveInfinity);
+            WaitForNextFrame(pacer, clock, input, polled: drew, drew, mayIdle, due);
         }
 
         // The window was closed: the last frame is still in the draw list, draw it once more for the screenshot.

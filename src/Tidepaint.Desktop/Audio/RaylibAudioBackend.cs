@@ -43,6 +43,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var v in _voices) v.Advance(realDelta);
     }
 
+    /// <summary>Real seconds until a looping voice must be started again (see <see cref="IAudioBackend.SecondsUntilLoopEnds"/>).</summary>
+    public double SecondsUntilLoopEnds => IAudioBackend.SecondsUntilLoopEnds(_voices);
+
     /// <summary>The clip's samples as 16-bit PCM, clamped (a NaN sample is silence).</summary>
     public static short[] ToPcm16(ReadOnlySpan<float> samples)
     {

@@ -16,6 +16,18 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame with the real seconds since the last call (feed streams, notice ends).</summary>
     void Update(float realDelta);
+
+    /// <summary>
+    /// Real seconds until a playing looping voice reaches its end, where the next <see cref="Update"/> must start it
+    /// again (infinity when none plays): a host that sleeps between frames wakes by then, or the loop would fall silent.
+    /// </summary>
+    static double SecondsUntilLoopEnds(IEnumerable<IAudioVoice> voices)
+    {
+        double soonest = double.PositiveInfinity;
+        foreach (var v in voices)
+            if (v.IsPlaying && v.Looping) soonest = Math.Min(soonest, Math.Max(0, v.Clip.Length - v.Position));
+        return soonest;
+    }
 }
 
 /// <summary>One playing (or stopped) sound of a backend. Disposing it stops it and frees what it holds.</summary>

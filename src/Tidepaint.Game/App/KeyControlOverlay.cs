@@ -25,7 +25,8 @@ public sealed class KeyControlOverlay : Behaviour
     {
         var nav = Engine.GetSystem<FocusNavigator>();
         var canvas = GameObject.GetComponent<RectTransform>();
-        bool showRing = nav is { Visible: true } && canvas is not null;
+        // While the wipe covers the screen the ring would float on it round a button no longer seen.
+        bool showRing = nav is { Visible: true } && canvas is not null && !GlobalVariables.isLoading;
         bool showPointer = nav is { Keys.Visible: true } && canvas is not null;
         if (focusRing is not null && focusRing.GameObject.ActiveSelf != showRing) focusRing.GameObject.SetActive(showRing);
         if (keyPointer is not null && keyPointer.GameObject.ActiveSelf != showPointer) keyPointer.GameObject.SetActive(showPointer);

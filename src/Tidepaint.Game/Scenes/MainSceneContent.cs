@@ -54,6 +54,8 @@ internal static class MainSceneContent
         // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
         DailyRewardPanel.Build(popups.Transform, menu);
         MainSceneAdverts.Build(canvas.Transform, popups.Transform);
+        // The advert card and the link buttons sit on the beach: every pop-up covers them, dim and all.
+        popups.Transform.SetAsLastSibling();
 
         menu.sandSelectMenu = sandSelect;
         menu.sandBGs = holder.GameObject;

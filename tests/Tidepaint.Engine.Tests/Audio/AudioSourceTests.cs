@@ -49,6 +49,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_host_sleeping_between_frames_wakes_when_a_looping_clip_reaches_its_end()
+    {
+        using var rt = TestRuntime.Create();
+        var backend = new SilentAudioBackend();
+        rt.AudioBackend = backend;
+        var music = Source(Clip("music", 2f));
+        music.Loop = true;
+        var once = Source(Clip("splash", 0.5f));
+        Assert.True(double.IsPositiveInfinity(IAudioBackend.SecondsUntilLoopEnds(backend.Voices)));
+        music.Play();
+        once.Play();
+        rt.Run(0.8f, 0.1f);                      // 0.7 s into the music
+        // A clip played once needs nothing from the host at its end.
+        Assert.Equal(1.3, IAudioBackend.SecondsUntilLoopEnds(backend.Voices), 3);
+        music.Pause();
+        Assert.True(double.IsPositiveInfinity(IAudioBackend.SecondsUntilLoopEnds(backend.Voices)));
+    }
+
+    [Fact]
     public void Stop_rewinds_and_play_starts_again_from_the_beginning()
     {
         using var rt = TestRuntime.Create();

@@ -178,6 +178,21 @@ public class VendorButtonTests : SceneTestBase
     }
 
     [Theory]
+    [InlineData(nameof(ObjectNames.GameCenter))]
+    [InlineData(nameof(ObjectNames.ButtonMore))]
+    [InlineData(nameof(ObjectNames.ButtonPrivacy))]
+    public void An_open_pop_up_covers_the_link_buttons(string button)
+    {
+        MainScene();
+        Menu.ShowPopUpDialog("A", "B");
+        Run(1f);
+        Tap(Path_(Vendor(button)).GetComponentInChildren<Engine.UI.Button>()!.GameObject);
+        Run(0.5f);
+        Assert.False(ParentsGate.Current?.IsOpen ?? false);
+        Assert.False(Shown(Layer));
+    }
+
+    [Theory]
     [InlineData(7, 5, false, "What is seven plus five?")]
     [InlineData(9, 9, true, "九加九等于多少？")]
     public void The_sum_is_written_in_words(int a, int b, bool domestic, string words) =>

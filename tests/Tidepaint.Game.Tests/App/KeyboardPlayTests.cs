@@ -135,4 +135,21 @@ public class KeyboardPlayTests : SceneTestBase
         Rt.Frame(Dt);
         Assert.Equal(1, GlobalVariables.sandIndex);
     }
+
+    [Fact]
+    public void The_focus_ring_leaves_with_the_beach_while_the_wipe_covers_it()
+    {
+        _ = Nav;
+        BootToMainScene();
+        Run(6f);
+        Key("Tab");
+        var ring = Path_(ObjectNames.KeyControl + "/" + ObjectNames.FocusRing);
+        Assert.True(ring.ActiveSelf);
+        Key("Enter");
+        var wipe = Path_(ObjectNames.TransScreenHolder + "/" + ObjectNames.TransitionScreen);
+        Assert.True(RunUntil(() => wipe.ActiveSelf, 3f));
+        Rt.Frame(Dt);
+        Assert.True(Nav.Visible);
+        Assert.False(ring.ActiveSelf);
+    }
 }
