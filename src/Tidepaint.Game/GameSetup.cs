@@ -12,10 +12,12 @@ public static class GameSetup
 
     /// <summary>
     /// Generates (or loads from <paramref name="cacheDir"/>, the folder the host chose; null to always generate)
-    /// every picture and sound, then registers the scenes.
+    /// every picture and sound, then registers the scenes. The child's pictures are saved in
+    /// <paramref name="picturesDir"/>; without one the camera's tick says the picture was not saved.
     /// </summary>
-    public static void Register(Runtime runtime, string? cacheDir)
+    public static void Register(Runtime runtime, string? cacheDir, string? picturesDir = null)
     {
+        if (picturesDir is not null) Pictures.PictureStore.Install(runtime, picturesDir);
         var content = GameContent.LoadInto(runtime.Resources, cacheDir, runtime.Log.Info);
         runtime.Log.Info($"content ready: {content.Report}");
         GameScenes.Register(runtime);

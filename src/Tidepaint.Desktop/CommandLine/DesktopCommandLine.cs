@@ -36,6 +36,15 @@ public static class DesktopCommandLine
         {
             if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--cache-dir needs a folder name");
         });
+        var picturesDir = new Option<string>("--pictures-dir")
+        {
+            HelpName = "DIR",
+            Description = "folder the camera saves the pictures in [default: Tidepaint in the user's pictures folder]",
+        };
+        picturesDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--pictures-dir needs a folder name");
+        });
         var window = new Option<(int Width, int Height)?>("--window")
         {
             HelpName = "WxH",
@@ -91,7 +100,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tidepaint: draw in the sand, decorate with stickers, let the wave wash it away.")
         {
-            dataDir, cacheDir, window, fullscreen, market, adType, noFill, nativeReply, storeUrl, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
+            dataDir, cacheDir, picturesDir, window, fullscreen, market, adType, noFill, nativeReply, storeUrl, screenshot, exitAfter, inputScript, logFile, scene, fixedStep, date,
         };
         // "--data-dir --window 640x360" must not make a folder named "--window".
         foreach (var o in root.Options)
@@ -103,6 +112,7 @@ public static class DesktopCommandLine
             {
                 DataDir = r.GetValue(dataDir) ?? DataPaths.UserDataDir(),
                 CacheDir = r.GetValue(cacheDir) ?? DataPaths.UserCacheDir(),
+                PicturesDir = r.GetValue(picturesDir) ?? DataPaths.UserPicturesDir(),
                 WindowWidth = size?.Width ?? 1280,
                 WindowHeight = size?.Height ?? 720,
                 Fullscreen = r.GetValue(fullscreen),

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Folder for "prefs.json", saves and logs.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Where the camera saves the pictures.</summary>
+    public string? PicturesDir { get; init; }
+
     /// <summary>Folder for the generated pictures and sounds (a cache: rebuilt when missing or stale).</summary>
     public required string CacheDir { get; init; }
 

@@ -79,6 +79,9 @@ public sealed class CanvasPainter
     /// <summary>Each capsule is evaluated only on the rows where it adds to its end discs; off, on every row it spans (the bench's baseline).</summary>
     internal bool CoreRows { get; set; } = true;
 
+    /// <summary>Where the pixels about to be overwritten go while a step is open; none when null.</summary>
+    public UndoHistory? History { get; set; }
+
     /// <summary>Whether a pattern picture is loaded.</summary>
     public bool HasPattern => _pattern is not null;
 
@@ -211,14 +214,15 @@ public sealed class CanvasPainter
             int ne = _edge.Runs(y, out var es, out var ee);
             if (np == 0 && ne == 0) continue;
             var row = canvas.Pixels.AsSpan(y * w, w);
+            int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? es[0] : int.MaxValue);
+            int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? ee[ne - 1] : int.MinValue);
+            Keep(canvas, y, lo, hi);
             if (np > 0)
             {
                 var src = pattern!.RowFor(y);
                 for (int i = 0; i < np; i++) pattern.CopyRun<TCopy>(src, row, ps[i], pe[i]);
             }
             if (ne > 0) CopyOutside<TCopy>(row, edge!.RowFor(y), edge, es, ee, ps, pe);
-            int lo = Math.Min(np > 0 ? ps[0] : int.MaxValue, ne > 0 ? es[0] : int.MaxValue);
-            int hi = Math.Max(np > 0 ? pe[np - 1] : int.MinValue, ne > 0 ? ee[ne - 1] : int.MinValue);
             Mark(y, lo, hi);
         }
         _band.Clear();
@@ -283,6 +287,7 @@ public sealed class CanvasPainter
         {
             int n = _band.Runs(y, out var s, out var e);
             if (n == 0) continue;
+            Keep(canvas, y, s[0], e[n - 1]);
             var row = canvas.Pixels.AsSpan(y * w, w);
             for (int i = 0; i < n; i++)
             {
@@ -308,6 +313,7 @@ public sealed class CanvasPainter
         {
             int n = _band.Runs(y, out var s, out var e);
             if (n == 0) continue;
+            Keep(canvas, y, s[0], e[n - 1]);
             int ni = _inner.Runs(y, out var inS, out var inE);
             var row = canvas.Pixels.AsSpan(y * w, w);
             int j = 0;
@@ -342,6 +348,11 @@ public sealed class CanvasPainter
             best = Math.Min(best, seg.DistanceSquared(x, y));
         }
         return best;
+    }
+
+    private void Keep(Texture2D canvas, int y, int x0, int x1)
+    {
+        if (History is { Recording: true } h) h.Capture(canvas, y, x0, x1);
     }
 
     private void Mark(int y, int x0, int x1)

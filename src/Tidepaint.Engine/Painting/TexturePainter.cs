@@ -74,6 +74,24 @@ public sealed class TexturePainter : Behaviour
     public Camera? Camera;
 
     private readonly CanvasPainter _painter = new();
+
+    /// <summary>The strokes and erases that can be taken back, one step per press of the finger.</summary>
+    public UndoHistory History { get; } = new();
+
+    public TexturePainter() => _painter.History = History;
+
+    /// <summary>Takes back the newest stroke (a stroke under way ends first); false when there was none.</summary>
+    public bool UndoLastStep()
+    {
+        EndStroke();
+        return History.Undo();
+    }
+
+    private void EndStroke()
+    {
+        _stroking = false;
+        History.EndStep();
+    }
     private bool _stroking;
     private Vector2 _last;
     // The stroke's recent points, newest last: far enough back that a new segment's rim could reach the groove.
@@ -116,6 +134,7 @@ public sealed class TexturePainter : Behaviour
         _painter.SetSurface(texture);
         texture.Apply();
         _stroking = false;
+        History.Clear();
         ShowSurface(texture);
     }
 
@@ -187,6 +206,8 @@ public sealed class TexturePainter : Behaviour
         var p = ScreenToCanvas(cam, new Vector2(screen.X, screen.Y), surface);
         if (!CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height)) return;
         Configure();
+        // A stamp is not a step: older steps would write back through it, so they go.
+        History.Clear();
         _painter.Stamp(p);
     }
 
@@ -204,7 +225,7 @@ public sealed class TexturePainter : Behaviour
         // One finger only: a second touch ends the stroke.
         if (!DrawEnabled || Surface is not { } surface || cam is null || input.Touches.Count > 1 || !input.PointerHeld)
         {
-            _stroking = false;
+            EndStroke();
             return;
         }
         var p = ScreenToCanvas(cam, input.PointerPosition, surface);
@@ -212,8 +233,10 @@ public sealed class TexturePainter : Behaviour
         {
             // A touch that lands on a button or panel is the interface's, not a stroke.
             bool overUi = Engine.GetSystem<PointerDispatcher>()?.PressStartedOverUi ?? false;
+            EndStroke();
             _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
             if (!_stroking) return;
+            History.BeginStep(surface);
             Configure();
             _painter.Stamp(p);
             _last = p;

@@ -112,6 +112,10 @@ public static class ArtNames
         public const string Camera = Folder + "/Camera";
         public const string Play = Folder + "/Play";
         public const string Video = Folder + "/Video";
+        /// <summary>A hooked arrow pointing back: takes back the last stroke.</summary>
+        public const string Undo = Folder + "/Undo";
+        /// <summary>A framed picture: the saved pictures.</summary>
+        public const string Gallery = Folder + "/Gallery";
     }
 
     /// <summary>Controls: button backgrounds, slider parts, overlays and frames.</summary>

@@ -140,6 +140,12 @@ public sealed class PaintEngineSetup : Behaviour
         paintEngine?.SetDrawingSurface(drawTexture);
     }
 
+    /// <summary>Takes back the last stroke or erase; the undo button's action.</summary>
+    public void UndoLastStroke()
+    {
+        if (paintEngine?.UndoLastStep() != true) Log.Info("==undo: nothing to take back");
+    }
+
     /// <summary>Switches between drawing sand grooves and erasing with a circle ten times the brush size.</summary>
     public void ToggleClearDraw()
     {

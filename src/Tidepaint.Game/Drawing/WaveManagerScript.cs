@@ -74,6 +74,8 @@ public sealed class WaveManagerScript : Behaviour, ITriggerEnterHandler
         GameObject.Find(ObjectNames.WaterPlane)?.GetComponent<Animator>()?.SetTrigger(AnimatorNames.WaterPlane);
         // The child watches the water, not the pen: no strokes until the beach is handed back.
         if (paintEngine is not null) paintEngine.DrawEnabled = false;
+        // What the wave washes away is gone for good: no undo brings a stroke back from the sea.
+        paintEngine?.History.Clear();
         StartDrawLoop();
         Invoke(nameof(CancelDrawLoop), StampSeconds);
         StopAllSequences();

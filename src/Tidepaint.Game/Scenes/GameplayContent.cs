@@ -10,6 +10,7 @@ using Tidepaint.Game.App;
 using Tidepaint.Game.Art;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Menus;
+using Tidepaint.Game.Pictures;
 
 namespace Tidepaint.Game.Scenes;
 
@@ -98,10 +99,20 @@ internal static class GameplayContent
         var stickerNav = StickerContent.EditBar(menus.Transform, menu);
         var (itemsSelect, stickerGroups) = StickerContent.Menu(menus.Transform, menu);
         StickerContent.MenuButton(left.Transform, menu, itemsSelect);
+        var undo = SceneKit.RoundButton(ObjectNames.ButtonUndo, left.Transform, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Undo, 104);
+        SceneKit.Place(undo, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(104, 104));
+        undo.OnClick.AddListener(menu.ButtonClickSound);
+        undo.OnClick.AddListener(setup.UndoLastStroke);
 
         var popups = SceneKit.Holder(ObjectNames.PopUps, canvas.Transform).GameObject;
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
+        var flash = PopUpBuilder.Flash(canvas.Transform);
+        var saveDialog = PopUpBuilder.SaveDialog(popups.Transform, menu, flash);
+        var camera = SceneKit.RoundButton(ObjectNames.ButtonCamera, left.Transform, ArtNames.Controls.ButtonRoundPurple, ArtNames.Icons.Camera, 104);
+        SceneKit.Place(camera, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(104, 104));
+        camera.OnClick.AddListener(menu.ButtonClickSound);
+        camera.OnClick.AddListener(saveDialog.Open);
 
         var loading = SceneKit.Holder(ObjectNames.LoadingMenu, canvas.Transform).GameObject;
         var holder = SceneKit.Holder(ObjectNames.PopUp.AnimationHolder, loading.Transform).GameObject;
@@ -121,7 +132,7 @@ internal static class GameplayContent
         menu.stickerGroups = stickerGroups;
         menu.stickerNav = stickerNav.GameObject;
         menu.stickerTemplate = StickerContent.Template();
-        menu.disabledObjects = [message, dialog, loading, itemsSelect];
+        menu.disabledObjects = [message, dialog, saveDialog.GameObject, loading, itemsSelect];
     }
 
     /// <summary>A tall slider: small dot at the bottom, big dot at the top, a round handle.</summary>

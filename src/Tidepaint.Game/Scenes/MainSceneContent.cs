@@ -50,6 +50,7 @@ internal static class MainSceneContent
         var message = PopUpBuilder.Message(popups.Transform, menu);
         var dialog = PopUpBuilder.Dialog(popups.Transform, menu);
         var rate = PopUpBuilder.Rate(popups.Transform, menu);
+        var gallery = GalleryContent.Build(canvas.Transform, popups.Transform, menu);
         // The calendar hides itself unless a new day brings it in, so it is not one of the pop-ups hidden at start.
         DailyRewardPanel.Build(popups.Transform, menu);
         MainSceneAdverts.Build(canvas.Transform, popups.Transform);
@@ -60,7 +61,7 @@ internal static class MainSceneContent
         menu.sandBGs = holder.GameObject;
         menu.popups = popups;
         menu.ratePopUp = rate;
-        menu.disabledObjects = [message, dialog, rate];
+        menu.disabledObjects = [message, dialog, rate, gallery];
     }
 
     private static void SandButton(Transform holder, MenuManager menu, int index, int rows)

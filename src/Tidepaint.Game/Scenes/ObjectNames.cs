@@ -45,6 +45,15 @@ public static class ObjectNames
     public const string ButtonWavePath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonWave;
     public const string RightButtonsHolder = "RightButtonsHolder";
     public const string RightButtonsHolderPath = MainMenuPath + "/" + RightButtonsHolder;
+    /// <summary>The undo button in the left column, under the sticker button.</summary>
+    public const string ButtonUndo = "ButtonUndo";
+    public const string ButtonUndoPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonUndo;
+    /// <summary>The camera button in the left column, under the undo button: it opens the save dialog.</summary>
+    public const string ButtonCamera = "ButtonCamera";
+    public const string ButtonCameraPath = MainMenuPath + "/" + LeftButtonsHolder + "/" + ButtonCamera;
+    /// <summary>The camera's white flash, the canvas's last child.</summary>
+    public const string CameraFlash = "CameraFlash";
+    public const string CameraFlashPath = Canvas + "/" + CameraFlash;
     public const string TopLimit = "TopLimit";
     public const string TopLimitPath = Canvas + "/" + TopLimit;
     /// <summary>The gameplay scene's loading panel, a child of the canvas.</summary>
@@ -141,6 +150,13 @@ public static class ObjectNames
     public const string PopUpMessage = "PopUpMessage";
     public const string PopUpDialog = "PopUpDialog";
     public const string PopUpDialogSavePicture = "PopUpDialogSavePicture";
+    /// <summary>The beach's gallery of saved pictures, and the button that opens it.</summary>
+    public const string PopUpGallery = "PopUpGallery";
+    public const string ButtonGallery = "ButtonGallery";
+    public const string ButtonGalleryPath = Canvas + "/" + ButtonGallery;
+    /// <summary>The save dialog's picture, below its content holder.</summary>
+    public const string SaveDialogThumbnail = "Thumbnail";
+    public const string SaveDialogThumbnailPath = Canvas + "/" + PopUps + "/" + PopUpDialogSavePicture + "/" + PopUp.BodyPath + "/" + PopUp.ContentHolder + "/ThumbnailFrame/" + SaveDialogThumbnail;
     public const string PopUpRate = "PopUpRate";
     public const string DailyReward = "DailyReward";
 
@@ -192,6 +208,19 @@ public static class ObjectNames
         public const string ButtonYesPath = BodyPath + "/" + ButtonsHolder + "/" + ButtonYes;
         public const string ButtonNo = "ButtonNo";
         public const string ButtonNoPath = BodyPath + "/" + ButtonsHolder + "/" + ButtonNo;
+    }
+
+    /// <summary>The gallery's parts, relative to the gallery's body.</summary>
+    public static class Gallery
+    {
+        public const string Grid = "Grid";
+        public static string Slot(int i) => "Slot" + i;
+        public const string Previous = "ButtonPrevious";
+        public const string Next = "ButtonNext";
+        public const string Empty = "NoPictures";
+        public const string Big = "BigView";
+        public const string BigClose = "ButtonBack";
+        public const string Delete = "ButtonDelete";
     }
 
     /// <summary>The rate pop-up's stars, relative to the pop-up.</summary>

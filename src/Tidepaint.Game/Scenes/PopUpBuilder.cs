@@ -6,6 +6,7 @@ using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Art;
 using Tidepaint.Game.Menus;
+using Tidepaint.Game.Pictures;
 
 namespace Tidepaint.Game.Scenes;
 
@@ -18,6 +19,15 @@ internal static class PopUpBuilder
         var ok = SceneKit.RoundButton(ObjectNames.PopUp.ButtonOk, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
         ok.GameObject.AddComponent<DefaultFocus>();
         Close(ok, root, menu);
+        // After "PICTURE NOT SAVED" the OK hands drawing back; the panel reads that label at child 4 of the header.
+        var header = root.Transform.Find(ObjectNames.PopUp.BodyPath + "/" + ObjectNames.PopUp.HeaderHolder)!;
+        foreach (var (name, x, size) in new[] { ("StarLeft", 0.06f, 54f), ("StarRight", 0.94f, 54f), ("Sparkle", 0.86f, 30f) })
+        {
+            var star = SceneKit.Picture(name, header, ArtNames.Icons.StarLit);
+            SceneKit.Place(star, new Vector2(x, 0.55f), new Vector2(0, name == "Sparkle" ? 30 : 0), new Vector2(size, size));
+        }
+        header.Find(ObjectNames.PopUp.TextHeader)!.SiblingIndex = 4;
+        ok.OnClick.AddListener(root.GetComponent<Menu>()!.EnableDrawingFromMessage);
         Close(exit, root, menu);
         return root;
     }
@@ -33,6 +43,50 @@ internal static class PopUpBuilder
         Close(no, root, menu);
         Close(exit, root, menu);
         return root;
+    }
+
+    /// <summary>
+    /// "PopUpDialogSavePicture": the picture as a thumbnail, a tick that saves it and a cross (the back key's
+    /// answer) that does not; no words, so a child who cannot read yet knows what it asks.
+    /// </summary>
+    public static SavePicture SaveDialog(Transform popups, MenuManager menu, CameraFlash flash)
+    {
+        var (root, body, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpDialogSavePicture, popups, "", "", new Vector2(560, 600), ArtNames.Panels.Blue);
+        var save = root.AddComponent<SavePicture>();
+        save.menu = menu;
+        save.flash = flash;
+        body.Find(ObjectNames.PopUp.HeaderHolder)!.GameObject.SetActive(false);
+        var content = body.Find(ObjectNames.PopUp.ContentHolder)!;
+        content.Find(ObjectNames.PopUp.TextBG)!.GameObject.SetActive(false);
+        var frame = SceneKit.Picture("ThumbnailFrame", content, ArtNames.Panels.TextBox);
+        frame.Type = ImageType.Sliced;
+        SceneKit.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(340, 340));
+        var thumb = Ui.CreateImage(ObjectNames.SaveDialogThumbnail, frame.Transform);
+        thumb.RaycastTarget = false;
+        SceneKit.Place(thumb, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        save.thumbnail = thumb;
+        var yes = SceneKit.RoundButton(ObjectNames.PopUp.ButtonYes, buttons, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Ok, 110);
+        SceneKit.Place(yes, new Vector2(0.5f, 0.5f), new Vector2(-90, -10), new Vector2(110, 110));
+        yes.GameObject.AddComponent<DefaultFocus>();
+        var no = SceneKit.RoundButton(ObjectNames.PopUp.ButtonNo, buttons, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.No, 110);
+        SceneKit.Place(no, new Vector2(0.5f, 0.5f), new Vector2(90, -10), new Vector2(110, 110));
+        yes.OnClick.AddListener(menu.ButtonClickSound);
+        yes.OnClick.AddListener(save.Save);
+        Close(no, root, menu);
+        Close(exit, root, menu);
+        return save;
+    }
+
+    /// <summary>The white sheet of the camera's flash, over everything; hidden until a picture is saved.</summary>
+    public static CameraFlash Flash(Transform canvas)
+    {
+        var sheet = Ui.CreateImage(ObjectNames.CameraFlash, canvas);
+        sheet.RaycastTarget = false;
+        SceneKit.Fill(SceneKit.Rect(sheet.GameObject));
+        var flash = sheet.GameObject.AddComponent<CameraFlash>();
+        flash.sheet = sheet;
+        sheet.GameObject.SetActive(false);
+        return flash;
     }
 
     /// <summary>The rate prompt: five stars, a "no thanks" button and the close button.</summary>

@@ -18,14 +18,14 @@ public class DesktopCommandLineTests
         var script = Path.GetTempFileName();
         try
         {
-            var (code, o, err) = Parse("--data-dir", "d", "--cache-dir", "c", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
+            var (code, o, err) = Parse("--data-dir", "d", "--cache-dir", "c", "--pictures-dir", "p", "--window", "1024x600", "--fullscreen", "--market", "app", "--ad-type", "2",
                 "--no-fill", "--native-reply", "clickBnText,Go;img,", "--store-url", "https://example.org/tidepaint", "--screenshot", "s.png", "--exit-after-frames", "5", "--input-script", script, "--log-file", "l.txt",
                 "--scene", "MainScene", "--fixed-step", "--date", "2026-02-28");
             Assert.Equal("", err);
             Assert.Equal(0, code);
             Assert.Equal(new DesktopOptions
             {
-                DataDir = "d", CacheDir = "c", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
+                DataDir = "d", CacheDir = "c", PicturesDir = "p", WindowWidth = 1024, WindowHeight = 600, Fullscreen = true, Market = Market.App, AdType = 2, NoFill = true,
                 NativeReply = "clickBnText,Go;img,", StoreUrl = "https://example.org/tidepaint", ScreenshotPath = "s.png", ExitAfterFrames = 5, InputScriptPath = script, LogFile = "l.txt", Scene = "MainScene", FixedStep = true,
                 Date = new DateOnly(2026, 2, 28),
             }, o);
@@ -42,6 +42,7 @@ public class DesktopCommandLineTests
         Assert.Equal((1280, 720), (o!.WindowWidth, o.WindowHeight));
         Assert.Equal(Tidepaint.Desktop.Platform.DataPaths.UserDataDir(), o.DataDir);
         Assert.Equal(Tidepaint.Desktop.Platform.DataPaths.UserCacheDir(), o.CacheDir);
+        Assert.Equal(Tidepaint.Desktop.Platform.DataPaths.UserPicturesDir(), o.PicturesDir);
         Assert.Null(o.Market);
         Assert.Null(o.AdType);
         Assert.Null(o.Scene);

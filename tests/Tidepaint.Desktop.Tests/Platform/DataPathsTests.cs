@@ -36,4 +36,21 @@ public class DataPathsTests
         Assert.Equal(variable == "XDG_DATA_HOME", DataPaths.UserDataDir(Env).StartsWith("/elsewhere/"));
         Assert.Equal(variable == "XDG_CACHE_HOME", DataPaths.UserCacheDir(Env).StartsWith("/elsewhere/"));
     }
+
+    [LinuxTheory]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/Bilder\"", "Bilder")]
+    [InlineData("# written by the tool\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"/srv/pics\"\n", "/srv/pics")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"relative/pics\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"$OTHER/pics\"", null)]
+    [InlineData("XDG_PICTURES_DIR=$HOME/unquoted", null)]
+    [InlineData(null, null)]
+    public void The_pictures_folder_is_read_from_user_dirs_and_falls_back_to_home_pictures(string? userDirs, string? expected)
+    {
+        string? Env(string name) => name == "XDG_CONFIG_HOME" ? "/cfg" : null;
+        string? Read(string path) => path == Path.Combine("/cfg", "user-dirs.dirs") ? userDirs : null;
+        string root = expected is null ? Path.Combine(Home, "Pictures") : Path.Combine(Home, expected);
+        Assert.Equal(Path.Combine(root, "Tidepaint"), DataPaths.UserPicturesDir(Env, Read));
+    }
 }

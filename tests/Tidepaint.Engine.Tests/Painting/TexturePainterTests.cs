@@ -259,4 +259,43 @@ public class TexturePainterTests
         Assert.NotEqual(0u, atlas.Pixels[2 * 8 + 3]);
         Assert.Null(TexturePainter.CopySpriteToTexture(null));
     }
+
+    [Fact]
+    public void Each_press_of_the_finger_is_one_step_and_a_stamp_or_new_surface_forgets_them()
+    {
+        using var rig = new Rig();
+        rig.Painter.BrushSize = 2;
+        var blank = (uint[])rig.Canvas.Pixels.Clone();
+        rig.Press(new Vector2(5, 5));
+        rig.Move(new Vector2(15, 8));
+        rig.Move(new Vector2(25, 5));
+        rig.Pointer.Release();
+        rig.Rt.Frame(TestRuntime.Dt);
+        var one = (uint[])rig.Canvas.Pixels.Clone();
+        rig.Painter.PaintColor = new Color32(9, 9, 9, 255);
+        rig.Press(new Vector2(10, 25));
+        rig.Move(new Vector2(20, 15));
+        // Undo in the middle of a stroke ends it and takes it back whole.
+        Assert.True(rig.Painter.UndoLastStep());
+        Assert.Equal(one, rig.Canvas.Pixels);
+        rig.Move(new Vector2(22, 22));
+        Assert.Equal(one, rig.Canvas.Pixels);
+        Assert.True(rig.Painter.UndoLastStep());
+        Assert.Equal(blank, rig.Canvas.Pixels);
+        Assert.False(rig.Painter.UndoLastStep());
+
+        rig.Pointer.Release();
+        rig.Rt.Frame(TestRuntime.Dt);
+        rig.Press(new Vector2(5, 5));
+        rig.Pointer.Release();
+        rig.Rt.Frame(TestRuntime.Dt);
+        Assert.Equal(1, rig.Painter.History.Count);
+        rig.Painter.StampAtTransform(rig.Painter.Transform);
+        Assert.Equal(0, rig.Painter.History.Count);
+        rig.Press(new Vector2(5, 5));
+        rig.Pointer.Release();
+        rig.Rt.Frame(TestRuntime.Dt);
+        rig.Painter.SetDrawingSurface(PaintFixtures.Canvas());
+        Assert.False(rig.Painter.UndoLastStep());
+    }
 }

@@ -17,10 +17,7 @@ public class SceneCatalogueTests : SceneTestBase
     /// Names catalogued ahead of the content that builds them. Each must not resolve yet; once its content is
     /// built, take it off this list so the check covers it.
     /// </summary>
-    private static readonly HashSet<string> NotBuiltYet =
-    [
-        nameof(ObjectNames.PopUpDialogSavePicture),
-    ];
+    private static readonly HashSet<string> NotBuiltYet = [];
 
     private sealed class Built
     {

@@ -49,6 +49,8 @@ internal static class IconArt
         (ArtNames.Icons.Camera, Camera()),
         (ArtNames.Icons.Play, "<path d=\"M76 50 Q76 30 96 40 L206 112 Q226 128 206 144 L96 216 Q76 226 76 206 Z\" fill=\"@FFFFFF\"/>"),
         (ArtNames.Icons.Video, Video()),
+        (ArtNames.Icons.Undo, Undo()),
+        (ArtNames.Icons.Gallery, Gallery()),
     ];
 
     private static string Wave() => $$"""
@@ -206,5 +208,17 @@ internal static class IconArt
         <rect x="20" y="50" width="216" height="156" rx="34" fill="@FF5C5C"/>
         <path d="M104 96 Q104 84 114 90 L170 122 Q180 128 170 134 L114 166 Q104 172 104 160 Z" fill="@FFFFFF"/>
         <rect x="40" y="64" width="70" height="12" rx="6" {GLOSS}/>
+        """;
+
+    private static string Undo() =>
+        Tube("M100 84 H150 Q214 84 214 148 Q214 212 150 212 H92", 60, White) +
+        "<path d=\"M30 84 L106 26 Q118 20 118 34 V134 Q118 148 106 142 Z\" fill=\"@FFFFFF\"/>";
+
+    private static string Gallery() => $$"""
+        <rect x="22" y="34" width="212" height="188" rx="24" fill="@FFD23F"/>
+        <rect x="46" y="58" width="164" height="140" rx="10" fill="@8AD8FF"/>
+        <circle cx="168" cy="96" r="20" fill="#FFF3B0" stroke="none"/>
+        <path d="M46 176 Q92 124 132 160 Q166 132 210 170 V188 Q210 198 200 198 H56 Q46 198 46 188 Z" fill="#F4D58D" stroke="none"/>
+        <rect x="38" y="44" width="50" height="10" rx="5" {GLOSS}/>
         """;
 }

@@ -1,0 +1,221 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Tidepaint.Engine;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.UI;
+using Tidepaint.Game.Menus;
+
+namespace Tidepaint.Game.Pictures;
+
+/// <summary>
+/// Small pictures of the saved pictures, made on worker threads and kept for the run: a request returns at once
+/// (null until the picture is ready), and the frame loop hands finished ones over, so no frame waits for a disk
+/// or a decoder. A file that cannot be read gives no thumbnail and is logged once.
+/// </summary>
+public sealed class ThumbnailCache
+{
+    /// <summary>Side of a thumbnail in pixels (the pictures are square).</summary>
+    public const int Side = 256;
+
+    private readonly ConcurrentQueue<(string Path, int Side, uint[]? Pixels, int W, int H)> _done = new();
+    private readonly Dictionary<(string, int), Texture2D?> _ready = [];
+    private readonly HashSet<(string, int)> _asked = [];
+
+    /// <summary>The picture at <paramref name="side"/> pixels, or null while it is being made (or could not be).</summary>
+    public Texture2D? Get(string path, int side = Side)
+    {
+        if (_ready.TryGetValue((path, side), out var t)) return t;
+        if (_asked.Add((path, side)))
+            ThreadPool.UnsafeQueueUserWorkItem(_ => _done.Enqueue(Load(path, side)), null);
+        return null;
+    }
+
+    /// <summary>Whether the request has been answered (with a picture or without).</summary>
+    public bool IsDone(string path, int side = Side) => _ready.ContainsKey((path, side));
+
+    /// <summary>Hands the finished thumbnails over; call once a frame on the main thread. Returns how many came.</summary>
+    public int Collect(Logger log)
+    {
+        int n = 0;
+        while (_done.TryDequeue(out var d))
+        {
+            Texture2D? t = null;
+            if (d.Pixels is null) log.Warning("==gallery: cannot read " + Logger.Printable(System.IO.Path.GetFileName(d.Path), 120));
+            else
+            {
+                t = new Texture2D(d.W, d.H, d.Pixels, "Thumbnail") { Smooth = true };
+                t.Apply();
+            }
+            _ready[(d.Path, d.Side)] = t;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Forgets a picture (it was deleted).</summary>
+    public void Forget(string path)
+    {
+        foreach (var key in _ready.Keys.Where(k => k.Item1 == path).ToArray()) _ready.Remove(key);
+        _asked.RemoveWhere(k => k.Item1 == path);
+    }
+
+    private static (string, int, uint[]?, int, int) Load(string path, int side)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(path);
+            if (codec is null) return (path, side, null, 0, 0);
+            // Let the decoder skip what it can (PNG: nothing), then scale down smoothly.
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var full = SKBitmap.Decode(codec, info);
+            if (full is null || full.Width <= 0 || full.Height <= 0 || full.Width > 8192 || full.Height > 8192) return (path, side, null, 0, 0);
+            int w = full.Width >= full.Height ? Math.Min(side, full.Width) : Math.Max(1, (int)((long)Math.Min(side, full.Height) * full.Width / full.Height));
+            int h = full.Width >= full.Height ? Math.Max(1, (int)((long)w * full.Height / full.Width)) : Math.Min(side, full.Height);
+            using var small = w == full.Width && h == full.Height ? full.Copy() : full.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell));
+            if (small is null) return (path, side, null, 0, 0);
+            var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(small.GetPixelSpan()).ToArray();
+            return (path, side, pixels, w, h);
+        }
+        catch (Exception)
+        {
+            return (path, side, null, 0, 0);
+        }
+    }
+}
+
+/// <summary>
+/// The gallery on the beach: the saved pictures as large thumbnails, newest first, a page at a time; a tap
+/// shows one big. A grown-up can delete the big one behind the grown-ups' gate.
+/// </summary>
+public sealed class GalleryScript : Behaviour
+{
+    public const int PerPage = 6;
+    public const int BigSide = 1024;
+
+    public MenuManager? menu;
+    public Button[] slots = [];
+    public Image[] slotPictures = [];
+    public Button? previous;
+    public Button? next;
+    public GameObject? emptyNote;
+    public GameObject? bigView;
+    public Image? bigPicture;
+    public Button? deleteButton;
+
+    public readonly ThumbnailCache cache = new();
+
+    /// <summary>The pictures, newest first, as listed when the gallery opened.</summary>
+    public IReadOnlyList<string> pictures = [];
+    public int page;
+    /// <summary>The picture shown big, or null.</summary>
+    public string? shown;
+
+    public int PageCount => Math.Max(1, (pictures.Count + PerPage - 1) / PerPage);
+
+    /// <summary>The gallery button's action.</summary>
+    public void Open()
+    {
+        pictures = PictureStore.Of(Runtime)?.List() ?? [];
+        page = 0;
+        CloseBig();
+        ShowPage();
+        menu?.ShowPopUpMenu(GameObject);
+    }
+
+    public void NextPage()
+    {
+        if (page + 1 >= PageCount) return;
+        page++;
+        ShowPage();
+    }
+
+    public void PreviousPage()
+    {
+        if (page == 0) return;
+        page--;
+        ShowPage();
+    }
+
+    /// <summary>The picture in a slot of this page, or null for an empty slot.</summary>
+    public string? InSlot(int slot) => page * PerPage + slot is int i && i < pictures.Count ? pictures[i] : null;
+
+    public void ShowBig(int slot)
+    {
+        if (InSlot(slot) is not { } path || bigView is null) return;
+        shown = path;
+        bigView.SetActive(true);
+        if (bigPicture is not null) bigPicture.Sprite = null;
+        cache.Get(path, BigSide);
+        Refresh();
+    }
+
+    public void CloseBig()
+    {
+        shown = null;
+        bigView?.SetActive(false);
+    }
+
+    /// <summary>The bin on the big picture: asks a grown-up first.</summary>
+    public void AskDelete()
+    {
+        if (shown is not { } path) return;
+        ParentsGate.Ask(() => Delete(path));
+    }
+
+    private void Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            Log.Info("==gallery: deleted " + System.IO.Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("==gallery: could not delete " + System.IO.Path.GetFileName(path) + ": " + e.Message);
+            return;
+        }
+        cache.Forget(path);
+        pictures = pictures.Where(p => p != path).ToArray();
+        page = Math.Min(page, PageCount - 1);
+        CloseBig();
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var path = InSlot(i);
+            slots[i].GameObject.SetActive(path is not null);
+            if (path is not null) cache.Get(path);
+        }
+        previous?.GameObject.SetActive(page > 0);
+        next?.GameObject.SetActive(page + 1 < PageCount);
+        emptyNote?.SetActive(pictures.Count == 0);
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (cache.Collect(Runtime!.Log) > 0) Refresh();
+    }
+
+    private void Refresh()
+    {
+        for (int i = 0; i < slotPictures.Length; i++)
+        {
+            var path = InSlot(i);
+            var t = path is null ? null : cache.Get(path);
+            var image = slotPictures[i];
+            image.Sprite = t is null ? null : Sprite.Create(t, t.Width / 1f, "GalleryThumb");
+            image.Color = t is null ? new Color(1, 1, 1, 0) : Color.White;
+        }
+        if (shown is not null && bigPicture is not null)
+        {
+            var t = cache.Get(shown, BigSide);
+            bigPicture.Sprite = t is null ? null : Sprite.Create(t, t.Width / 1f, "GalleryBig");
+            bigPicture.Color = t is null ? new Color(1, 1, 1, 0) : Color.White;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tidepaint.Engine.Assets;
+using Tidepaint.Engine.Core;
+using Tidepaint.Engine.Painting;
+using Tidepaint.Engine.Rendering;
+using Tidepaint.Game.Drawing;
+using Tidepaint.Game.Scenes;
+
+namespace Tidepaint.Game.Pictures;
+
+/// <summary>
+/// The picture as the child sees it, at the canvas's own resolution: the sand, the drawing over it and the
+/// stickers on top in their order, without any of the interface. Every pixel comes out opaque.
+/// </summary>
+internal static class PictureComposer
+{
+    /// <summary>
+    /// A sticker as it lies on the canvas: its sprite and the affine map from canvas pixels to the sprite's local
+    /// world units (the local point of canvas (x, y) is <c>Origin + x·PerX + y·PerY</c>).
+    /// </summary>
+    public readonly record struct Placed(Sprite Sprite, Vector2 Origin, Vector2 PerX, Vector2 PerY, bool FlipX = false, bool FlipY = false);
+
+    /// <summary>Composes the gameplay scene's picture; null when there is no canvas yet.</summary>
+    public static Texture2D? Compose(PaintEngineSetup setup)
+    {
+        if (setup.paintEngine?.Surface is not { } drawing) return null;
+        var canvasObject = setup.paintEngine.CanvasObject ?? setup.paintEngine.GameObject;
+        var t = canvasObject.Transform;
+        var rect = CanvasMapping.WorldRect(t.Position, t.LossyScale, setup.paintEngine.CanvasWorldSize);
+        var stickers = new List<Placed>();
+        if (GameObject.Find(ObjectNames.PaintArea) is { } area)
+            foreach (var r in Renderers(area.Transform))
+            {
+                if (r.GameObject.Tag != Tags.Sticker || !r.Enabled || !r.GameObject.ActiveInHierarchy || r.Sprite is null) continue;
+                var image = r.Transform;
+                Vector2 Local(float x, float y)
+                {
+                    var world = new Vector3(rect.Min.X + x / drawing.Width * rect.Size.X, rect.Min.Y + rect.Size.Y - y / drawing.Height * rect.Size.Y, 0);
+                    var local = image.InverseTransformPoint(world);
+                    return new Vector2(local.X, local.Y);
+                }
+                var origin = Local(0, 0);
+                stickers.Add(new Placed(r.Sprite, origin, Local(1, 0) - origin, Local(0, 1) - origin, r.FlipX, r.FlipY));
+            }
+        return Compose(setup.sandBgTexture, drawing, stickers);
+    }
+
+    // Depth first, in sibling order: the order the stickers were placed and are drawn in.
+    private static IEnumerable<SpriteRenderer> Renderers(Transform t)
+    {
+        if (t.GameObject.GetComponent<SpriteRenderer>() is { } r) yield return r;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var c in Renderers(t.GetChild(i)))
+                yield return c;
+    }
+
+    /// <summary>The sand stretched over the canvas, the drawing blended over it, then each sticker (nearest pixel).</summary>
+    public static Texture2D Compose(Texture2D? background, Texture2D drawing, IReadOnlyList<Placed> stickers)
+    {
+        int w = drawing.Width, h = drawing.Height;
+        var picture = new Texture2D(w, h, "Picture");
+        var px = picture.Pixels;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            uint under = background is null || background.Width == 0 || background.Height == 0
+                ? 0xFFFFFFFFu
+                : background.Pixels[(int)((long)y * background.Height / h) * background.Width + (int)((long)x * background.Width / w)] | 0xFF000000u;
+            px[y * w + x] = Over(under, drawing.Pixels[y * w + x]);
+        }
+        foreach (var s in stickers) Stamp(px, w, h, s);
+        return picture;
+    }
+
+    private static void Stamp(uint[] px, int w, int h, Placed s)
+    {
+        var sprite = s.Sprite;
+        var tex = sprite.Texture;
+        var r = sprite.Rect;
+        float ppu = sprite.PixelsPerUnit;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var local = s.Origin + (x + 0.5f) * s.PerX + (y + 0.5f) * s.PerY;
+            float u = sprite.Pivot.X * r.Width + local.X * ppu;
+            float v = sprite.Pivot.Y * r.Height + local.Y * ppu;
+            if (!(u >= 0 && u < r.Width && v >= 0 && v < r.Height)) continue;
+            int sx = (int)u, sy = (int)v;
+            if (s.FlipX) sx = r.Width - 1 - sx;
+            if (s.FlipY) sy = r.Height - 1 - sy;
+            int tx = r.X + sx, ty = r.Y + r.Height - 1 - sy;
+            if ((uint)tx >= (uint)tex.Width || (uint)ty >= (uint)tex.Height) continue;
+            px[y * w + x] = Over(px[y * w + x], tex.Pixels[ty * tex.Width + tx]);
+        }
+    }
+
+    /// <summary>Straight-alpha source over an opaque destination.</summary>
+    public static uint Over(uint dst, uint src)
+    {
+        uint a = src >> 24;
+        if (a == 255) return src;
+        if (a == 0) return dst;
+        uint Mix(int shift) => ((src >> shift & 0xFF) * a + (dst >> shift & 0xFF) * (255 - a) + 127) / 255;
+        return 0xFF000000u | Mix(16) << 16 | Mix(8) << 8 | Mix(0);
+    }
+}
