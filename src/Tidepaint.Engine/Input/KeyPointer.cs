@@ -103,8 +103,10 @@ public sealed class KeyPointer : IInputSource
         }
         else if (KeysActed && !Visible)
         {
+            // It carries on where the mouse is, unless the mouse is off the window (then mid-screen).
             var size = _screenSize();
-            _pos = _sawMouse && mouse != Vector2.Zero ? mouse : size * 0.5f;
+            bool onScreen = mouse.X > 0 && mouse.Y > 0 && mouse.X < size.X && mouse.Y < size.Y;
+            _pos = _sawMouse && onScreen ? mouse : size * 0.5f;
             Visible = true;
         }
 

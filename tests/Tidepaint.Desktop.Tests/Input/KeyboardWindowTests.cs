@@ -23,6 +23,9 @@ public sealed class KeyboardWindowTests : IDisposable
     [RealPointerFact]
     public void With_the_keyboard_alone_a_child_chooses_a_sand_draws_a_groove_goes_home_and_quits()
     {
+        // The real pointer is parked off the game's window before it starts (no mouse event reaches the game), so the
+        // key pointer begins mid-screen whatever an earlier test left the pointer on.
+        Xdotool.Run("mousemove", "0", "0");
         using var game = new RunningGame(In("data"), "--window", "1280x720", "--market", "cn", "--ad-type", "0");
         int mark = game.WaitForLog("Scene loaded: MainScene");
         Thread.Sleep(2500); // the wipe opens and the sand grid arrives
@@ -46,10 +49,13 @@ public sealed class KeyboardWindowTests : IDisposable
         Thread.Sleep(2500);
 
         using var before = Shot("3-gameplay.png");
+        // Held for long enough that a slow frame on a busy machine still sees each key down.
         Hold("Left", 300); // the key pointer appears mid-screen
         Xdotool.Run("keydown", "space");
-        Hold("Right", 700);
-        Hold("Down", 400);
+        Thread.Sleep(200);
+        Hold("Right", 1000);
+        Hold("Down", 500);
+        Thread.Sleep(200);
         Xdotool.Run("keyup", "space");
         using var drawn = Shot("4-drawn.png");
         Assert.True(Changed(before, drawn) > 2000, "the keys drew no groove");

@@ -105,6 +105,19 @@ public class KeyPointerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(300f, 200f, 300f, 200f)]
+    [InlineData(-40f, 900f, 640f, 360f)] // a mouse parked off the window
+    public void The_key_pointer_carries_on_where_the_mouse_is_or_from_mid_screen(float mx, float my, float x, float y)
+    {
+        _f.Input.MoveTo(mx, my);
+        Frames();
+        _f.Input.HoldKey("Space");
+        Frames();
+        Assert.Equal(new Vector2(x, y), _keys.Position);
+        Assert.Equal(new Vector2(x, y), _f.Rt.Input.PointerPosition);
+    }
+
+    [Theory]
     [InlineData(0.1f, 0f, false, false, false)] // a resting stick's drift
     [InlineData(0.9f, 0f, false, true, false)]
     [InlineData(0f, -0.9f, false, true, false)]
