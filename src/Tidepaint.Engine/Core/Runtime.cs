@@ -140,8 +140,14 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The first registered subsystem of a type, or null.</summary>
-    public T? GetSystem<T>() where T : class, IFrameSystem =>
-        _systems.Values.SelectMany(l => l).OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        // Asked each frame by the host and by behaviours: plain loops, nothing allocated.
+        foreach (var list in _systems.Values)
+            foreach (var system in list)
+                if (system is T found) return found;
+        return null;
+    }
 
     /// <summary>Runs one frame with <paramref name="realDelta"/> seconds of real time since the last one.</summary>
     public void Frame(float realDelta)

@@ -165,9 +165,11 @@ public sealed class FocusNavigator : IFrameSystem
     {
         rect = default;
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        // Asked every frame while the focus shows: walk by index, no enumerator.
+        var behaviours = go.Behaviours;
         bool taps = false;
-        foreach (var b in go.Behaviours)
-            if (b is IPointerTapHandler && b.IsActiveAndEnabled && (b is not Button button || button.Interactable)) taps = true;
+        for (int i = 0; i < behaviours.Count && !taps; i++)
+            taps = behaviours[i] is IPointerTapHandler && behaviours[i].IsActiveAndEnabled && (behaviours[i] is not Button button || button.Interactable);
         return taps && ScreenRect(go, out rect) && rect.Width >= MinSize && rect.Height >= MinSize;
     }
 
@@ -185,14 +187,10 @@ public sealed class FocusNavigator : IFrameSystem
         rect = default;
         if (go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) return false;
         var r = rt.Rect;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { r.Min, r.Max, new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y) })
-        {
-            var p = rt.LocalToScreenPoint(corner);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        Vector2 a = rt.LocalToScreenPoint(r.Min), b = rt.LocalToScreenPoint(r.Max);
+        Vector2 c = rt.LocalToScreenPoint(new Vector2(r.X, r.Y + r.Height)), d = rt.LocalToScreenPoint(new Vector2(r.X + r.Width, r.Y));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         rect = Rect.FromMinSize(min, max - min);
         return float.IsFinite(rect.Width) && float.IsFinite(rect.Height);
     }
