@@ -7,9 +7,10 @@ using Tidepaint.Engine.Audio;
 namespace Tidepaint.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio through Raylib's device. Each clip is converted once (float to 16-bit) into a
+/// Plays the engine's audio through Raylib's device. Each short clip is converted once (float to 16-bit) into a
 /// Raylib sound; each voice is an alias of it, so voices of one clip play at the same time. A looping voice
-/// starts again when the device reports its end, within a frame.
+/// starts again when the device reports its end, within a frame. Streamed and long clips (the music) play through
+/// a <see cref="StreamVoice"/> instead, so the device never holds them whole.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -31,8 +32,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return null;
     }
 
+    /// <summary>Clips longer than this are streamed even when their samples are in memory.</summary>
+    public const float StreamAboveSeconds = 10f;
+
+    private readonly List<StreamVoice> _streams = new();
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
+        if (clip.IsStreamed || clip.Length > StreamAboveSeconds)
+        {
+            var sv = new StreamVoice(clip, v => _streams.Remove((StreamVoice)v));
+            _streams.Add(sv);
+            return sv;
+        }
         var v = new Voice(this, clip, SoundOf(clip));
         _voices.Add(v);
         return v;
@@ -41,6 +53,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(float realDelta)
     {
         foreach (var v in _voices) v.Advance(realDelta);
+        foreach (var s in _streams) s.Advance(realDelta);
     }
 
     /// <summary>Real seconds until a looping voice must be started again (see <see cref="IAudioBackend.SecondsUntilLoopEnds"/>).</summary>
@@ -95,6 +108,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var s in _streams.ToArray()) s.Dispose();
         foreach (var h in _allSounds)
             if (h.Valid) Raylib.UnloadSound(h.Sound);
         _allSounds.Clear();
