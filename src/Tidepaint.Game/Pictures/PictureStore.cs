@@ -73,9 +73,7 @@ public sealed class PictureStore : IFrameSystem
         }
         finally
         {
-            if (temp is not null)
-                try { File.Delete(temp); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
         }
     }
 
@@ -103,9 +101,7 @@ public sealed class PictureStore : IFrameSystem
         }
         finally
         {
-            if (temp is not null)
-                try { File.Delete(temp); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
         }
     }
 
@@ -146,11 +142,17 @@ public sealed class PictureStore : IFrameSystem
         }
         catch
         {
-            try { File.Delete(saving); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            DeleteQuietly(saving);
             throw;
         }
         return saving;
+    }
+
+    private static void DeleteQuietly(string? path)
+    {
+        if (path is null) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The saved pictures, newest first (by name, which is the time they were taken).</summary>

@@ -22,17 +22,6 @@ public sealed class TimeLapseTests : StickerTestBase
 
     private GameObject Dialog => Path_(ObjectNames.Canvas + "/" + ObjectNames.PopUps + "/" + ObjectNames.PopUpDialogSavePicture);
 
-    private void Hold(string button, float seconds)
-    {
-        var p = CentreOf(BarButton(button));
-        Pointer.Press(p.X, p.Y);
-        Rt.Frame(Dt);
-        Run(seconds);
-        Pointer.Release();
-        Rt.Frame(Dt);
-        Run(0.1f);
-    }
-
     private void TapButton(string path)
     {
         Tap(Path_(path));
