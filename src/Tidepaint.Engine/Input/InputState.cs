@@ -166,7 +166,7 @@ public sealed class InputState
         var pos = PointerPosition;
         while (_pending.TryPeek(out var e))
         {
-            if (e.Change == PointerChange.Up && held && e.Position != pos) return (true, e.Position);
+            if (e.Change == PointerChange.Up && held && e.Position != PointerPosition) return (true, e.Position);
             _pending.Dequeue();
             pos = e.Position;
             if (e.Change == PointerChange.Down && !held) return (true, pos);
