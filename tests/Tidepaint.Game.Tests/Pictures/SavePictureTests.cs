@@ -80,7 +80,9 @@ public sealed class SavePictureTests : StickerTestBase
         Assert.True(SoundManager.Instance.takePhotoSound.IsPlaying);
         Assert.True(Path_(ObjectNames.CameraFlashPath).ActiveSelf);
 
-        var file = Assert.Single(Directory.GetFiles(Path.Combine(_root, "Tidepaint")));
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_root, "Tidepaint"), "*.png"));
+        // Beside it, how it was made; nothing else.
+        Assert.Equal([file, PictureStore.RecordPath(file)], Directory.GetFiles(Path.Combine(_root, "Tidepaint")).Order());
         Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
         var saved = Decode(file);
         Assert.Equal(PictureComposer.Compose(Panel)!.Pixels, saved);
