@@ -115,117 +115,86 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice : IAudioVoice
+    private sealed class Voice : DeviceVoice
     {
         private readonly RaylibAudioBackend _owner;
         private readonly Sound? _alias;
         private Sound? _fromOffset;
-        private double _position;
-        private bool _playing, _paused, _muted, _disposed;
-        private float _volume = 1f;
 
-        public Voice(RaylibAudioBackend owner, AudioClip clip, Sound? baseSound)
+        public Voice(RaylibAudioBackend owner, AudioClip clip, Sound? baseSound) : base(clip)
         {
             _owner = owner;
-            Clip = clip;
             if (baseSound is { } b) _alias = Raylib.LoadSoundAlias(b);
             ApplyVolume();
         }
 
-        public AudioClip Clip { get; }
-        public bool IsPlaying => _playing && !_paused;
-        public bool IsPaused => _paused;
-        public bool Looping { get; set; }
-
         private Sound? Current => _fromOffset ?? _alias;
 
-        public bool Muted
+        protected override void SeekDevice(float seconds)
         {
-            get => _muted;
-            set { _muted = value; ApplyVolume(); }
+            if (_alias is null) return;
+            // Raylib sounds cannot seek: play a copy of the clip that starts at the new place.
+            StopCurrent();
+            DropOffsetCopy();
+            int frame = Math.Min((int)(seconds * Clip.SampleRate), Clip.FrameCount - 1);
+            if (frame > 0) _fromOffset = Load(Clip, frame);
+            ApplyVolume();
+            Raylib.PlaySound(Current!.Value);
+            if (Paused) Raylib.PauseSound(Current!.Value);
         }
 
-        public float Volume
+        public override void Play()
         {
-            get => _volume;
-            set { _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); ApplyVolume(); }
-        }
-
-        public float Position
-        {
-            get => (float)_position;
-            set
-            {
-                float p = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, Clip.Length);
-                _position = p;
-                if (!_playing || _alias is null) return;
-                // Raylib sounds cannot seek: play a copy of the clip that starts at the new place.
-                StopCurrent();
-                DropOffsetCopy();
-                int frame = Math.Min((int)(p * Clip.SampleRate), Clip.FrameCount - 1);
-                if (frame > 0) _fromOffset = Load(Clip, frame);
-                ApplyVolume();
-                Raylib.PlaySound(Current!.Value);
-                if (_paused) Raylib.PauseSound(Current!.Value);
-            }
-        }
-
-        public void Play()
-        {
-            if (_disposed || _alias is null) return;
+            if (Disposed || _alias is null) return;
             StopCurrent();
             DropOffsetCopy();
             ApplyVolume();
             Raylib.PlaySound(_alias.Value);
-            _playing = true;
-            _paused = false;
-            _position = 0;
+            Playing = true;
+            Paused = false;
+            Seconds = 0;
         }
 
-        public void Stop()
+        public override void Stop()
         {
             StopCurrent();
             DropOffsetCopy();
-            _playing = _paused = false;
-            _position = 0;
+            Playing = Paused = false;
+            Seconds = 0;
         }
 
-        public void Pause()
+        protected override void PauseDevice()
         {
-            if (!_playing || _paused) return;
             if (Current is { } s) Raylib.PauseSound(s);
-            _paused = true;
         }
 
-        public void Resume()
+        protected override void ResumeDevice()
         {
-            if (!_paused) return;
             if (Current is { } s) Raylib.ResumeSound(s);
-            _paused = false;
         }
 
         internal void Advance(float dt)
         {
             if (!IsPlaying || Current is not { } s) return;
-            _position += dt;
+            Seconds += dt;
             if (Raylib.IsSoundPlaying(s)) return;
             if (Looping)
             {
                 DropOffsetCopy();
                 ApplyVolume();
                 Raylib.PlaySound(_alias!.Value);
-                _position = 0;
+                Seconds = 0;
             }
             else
             {
-                _playing = false;
-                _position = Clip.Length;
+                Playing = false;
+                Seconds = Clip.Length;
             }
         }
 
-        private void ApplyVolume()
+        protected override void ApplyVolume()
         {
-            if (Current is { } s) Raylib.SetSoundVolume(s, _muted ? 0f : _volume);
+            if (Current is { } s) Raylib.SetSoundVolume(s, Loudness);
         }
 
         private void StopCurrent()
@@ -241,14 +210,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             _fromOffset = null;
         }
 
-        public void Dispose()
+        public override void Dispose()
         {
-            if (_disposed) return;
-            _disposed = true;
+            if (Disposed) return;
+            Disposed = true;
             StopCurrent();
             DropOffsetCopy();
             if (_alias is { } a) Raylib.UnloadSoundAlias(a);
-            _playing = _paused = false;
+            Playing = Paused = false;
             _owner._voices.Remove(this);
         }
     }

@@ -11,7 +11,7 @@ namespace Tidepaint.Desktop.Audio;
 /// (a minute of music decoded for the device is about 24 MB). Looping goes on from the start inside a buffer, so
 /// there is no gap; a stream that cannot be read plays silence.
 /// </summary>
-internal sealed unsafe class StreamVoice : IAudioVoice
+internal sealed unsafe class StreamVoice : DeviceVoice
 {
     /// <summary>
     /// One buffer's length. The loop sleeps at most <see cref="FramePacer.MaxIdleSeconds"/> between frames, so a
@@ -24,23 +24,16 @@ internal sealed unsafe class StreamVoice : IAudioVoice
     private readonly int _bufferFrames;
     private AudioStream? _stream;
     private ClipStreamCursor? _cursor;
-    private bool _opened, _playing, _paused, _muted, _looping, _isDisposed;
-    private double _position;
-    private float _volume = 1f;
+    private bool _opened, _looping;
 
-    public StreamVoice(AudioClip clip, Action<IAudioVoice> disposed)
+    public StreamVoice(AudioClip clip, Action<IAudioVoice> disposed) : base(clip)
     {
-        Clip = clip;
         _disposed = disposed;
         _bufferFrames = Math.Max(1, (int)(clip.SampleRate * BufferSeconds));
         _buffer = new float[_bufferFrames * clip.Channels];
     }
 
-    public AudioClip Clip { get; }
-    public bool IsPlaying => _playing && !_paused;
-    public bool IsPaused => _paused;
-
-    public bool Looping
+    public override bool Looping
     {
         get => _looping;
         set
@@ -50,77 +43,54 @@ internal sealed unsafe class StreamVoice : IAudioVoice
         }
     }
 
-    public bool Muted
+    protected override void SeekDevice(float seconds)
     {
-        get => _muted;
-        set { _muted = value; ApplyVolume(); }
+        Start((long)(seconds * Clip.SampleRate) * Clip.Channels);
+        if (Paused && _stream is { } s) Raylib.PauseAudioStream(s);
     }
 
-    public float Volume
+    public override void Play()
     {
-        get => _volume;
-        set { _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); ApplyVolume(); }
-    }
-
-    public float Position
-    {
-        get => (float)_position;
-        set
-        {
-            float p = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, Clip.Length);
-            _position = p;
-            if (!_playing) return;
-            Start((long)(p * Clip.SampleRate) * Clip.Channels);
-            if (_paused && _stream is { } s) Raylib.PauseAudioStream(s);
-        }
-    }
-
-    public void Play()
-    {
-        if (_isDisposed) return;
+        if (Disposed) return;
         Start(0);
-        _playing = true;
-        _paused = false;
-        _position = 0;
+        Playing = true;
+        Paused = false;
+        Seconds = 0;
     }
 
-    public void Stop()
+    public override void Stop()
     {
         if (_stream is { } s) Raylib.StopAudioStream(s);
-        _playing = _paused = false;
-        _position = 0;
+        Playing = Paused = false;
+        Seconds = 0;
     }
 
-    public void Pause()
+    protected override void PauseDevice()
     {
-        if (!_playing || _paused) return;
         if (_stream is { } s) Raylib.PauseAudioStream(s);
-        _paused = true;
     }
 
-    public void Resume()
+    protected override void ResumeDevice()
     {
-        if (!_paused) return;
         if (_stream is { } s) Raylib.ResumeAudioStream(s);
-        _paused = false;
     }
 
     /// <summary>Counts the time played and refills whichever buffer the device has finished with.</summary>
     internal void Advance(float dt)
     {
         if (!IsPlaying) return;
-        _position += dt;
+        Seconds += dt;
         // At most both buffers: a device that drains faster than real time must not hold the frame here.
         if (_stream is { } s)
             for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(s); i++) Feed(s);
         if (_looping)
         {
-            if (Clip.Length > 0) _position %= Clip.Length;
+            if (Clip.Length > 0) Seconds %= Clip.Length;
         }
-        else if (_position >= Clip.Length)
+        else if (Seconds >= Clip.Length)
         {
             Stop();
-            _position = Clip.Length;
+            Seconds = Clip.Length;
         }
     }
 
@@ -166,15 +136,15 @@ internal sealed unsafe class StreamVoice : IAudioVoice
         return true;
     }
 
-    private void ApplyVolume()
+    protected override void ApplyVolume()
     {
-        if (_stream is { } s) Raylib.SetAudioStreamVolume(s, _muted ? 0f : _volume);
+        if (_stream is { } s) Raylib.SetAudioStreamVolume(s, Loudness);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        if (_isDisposed) return;
-        _isDisposed = true;
+        if (Disposed) return;
+        Disposed = true;
         if (_stream is { } s)
         {
             Raylib.StopAudioStream(s);
@@ -182,7 +152,7 @@ internal sealed unsafe class StreamVoice : IAudioVoice
         }
         _stream = null;
         _cursor?.Dispose();
-        _playing = _paused = false;
+        Playing = Paused = false;
         _disposed(this);
     }
 }
