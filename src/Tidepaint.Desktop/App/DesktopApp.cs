@@ -359,7 +359,7 @@ public sealed class DesktopApp
                 if (!polled) Raylib.PollInputEvents();
                 return;
             }
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, FramePacer.PollStep(drew, InputActivity.PointerDown))));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, FramePacer.PollStep(drew, input.PointerDown))));
             Raylib.PollInputEvents();
             polled = true;
         }

@@ -151,9 +151,12 @@ public sealed class HostOverlay : Behaviour
         var toast = Ui.CreateImage("Toast", Transform, S(ArtNames.Panels.Blue));
         toast.Type = ImageType.Sliced;
         toast.RaycastTarget = false;
-        Place(toast, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 80));
-        _toastText = Label(toast.Transform, "Text", 30, Color.White);
+        // Wide enough for the longest message on one line; dark words, since white is hard to read on pale blue.
+        Place(toast, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(900, 96));
+        _toastText = Label(toast.Transform, "Text", 30, new Color(0.1f, 0.18f, 0.42f));
         R(_toastText).FillParent();
+        R(_toastText).OffsetMin = new Vector2(28, 10);
+        R(_toastText).OffsetMax = new Vector2(-28, -10);
         _toast = toast.GameObject;
         _toast.SetActive(false);
     }

@@ -9,23 +9,28 @@ namespace Tidepaint.Desktop.Input;
 /// The real mouse and keyboard as the engine's input source. The pointer is mouse button 0, turned from
 /// the window's top-left origin to the engine's bottom-left one. The window system has no touch events of
 /// its own here: a touch screen reaches us as the mouse, so no touch points are reported.
-/// Where the X server tells us (<see cref="X11ButtonEvents"/>), each press and release is reported as a change,
-/// so a click that starts and ends between two frames still counts.
+/// Where the X server tells us (<see cref="X11Pointer"/>), each press and release is reported as a change,
+/// so a click that starts and ends between two frames still counts, and where it can, at the place it happened.
 /// </summary>
 public sealed class DeviceInput : IInputSource, IDisposable
 {
     /// <summary>Changes read after a longer gap than this (a minimised window, a stall) are stale and dropped.</summary>
     private const double StaleSeconds = 1.0;
 
-    private readonly X11ButtonEvents? _buttons;
-    private readonly List<bool> _changes = new();
+    private readonly X11Pointer? _pointer;
+    private readonly List<(bool Down, Vector2? At)> _changes = new();
     private readonly Stopwatch _sincePoll = new();
     private readonly List<KeyboardKey> _pressedWhileWaiting = new();
 
-    public DeviceInput(Logger? log = null) => _buttons = log is null ? null : X11ButtonEvents.TryOpen(log);
+    /// <param name="log">Where the X reader says what it could not do; without it only the window library's state is read.
+    /// Create it once the window is on the screen.</param>
+    public DeviceInput(Logger? log = null) => _pointer = log is null ? null : X11Pointer.TryOpen(log);
 
     /// <summary>Whether presses and releases between frames are seen (an X display with the input extension).</summary>
-    public bool SeesQuickClicks => _buttons is not null;
+    public bool SeesQuickClicks => _pointer is not null;
+
+    /// <summary>Whether the left button is held (a finger drawing), as far as the last look at the devices saw.</summary>
+    public bool PointerDown => _pointer is { HasPositions: true } p ? p.Down : Raylib.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>
     /// Takes the key presses of the window library's last poll and keeps them for the next <see cref="Poll"/> (each poll
@@ -39,13 +44,16 @@ public sealed class DeviceInput : IInputSource, IDisposable
     }
 
     /// <summary>Whether a press or release may be waiting to be read (always false without the X reader).</summary>
-    public bool HasPendingButtonEvents => _buttons?.Pending == true;
+    public bool HasPendingButtonEvents => _pointer?.Pending == true;
 
     public void Poll(RawInput raw)
     {
-        Vector2 p = Raylib.GetMousePosition();
-        var pos = new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
-        raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _changes.Clear();
+        _pointer?.Take(_changes);
+        bool own = _pointer is { HasPositions: true };
+        // Until the pointer first moves over the window, the window library knows best where it came in.
+        var pos = Flip(own && _pointer!.Position is { } last ? last : Raylib.GetMousePosition());
+        raw.MouseDown = PointerDown;
         raw.MousePosition = pos;
         raw.Touches.Clear();
         foreach (var key in _pressedWhileWaiting) raw.KeysDown.Add(KeyNames.Of(key));
@@ -56,18 +64,19 @@ public sealed class DeviceInput : IInputSource, IDisposable
         foreach (var key in WatchedKeys)
             if (Raylib.IsKeyDown(key)) raw.KeysHeld.Add(KeyNames.Of(key));
         PollGamepad(raw);
-        if (_buttons is null) return;
+        if (_pointer is null) return;
 
-        _changes.Clear();
-        _buttons.Take(_changes);
         bool stale = _sincePoll.IsRunning && _sincePoll.Elapsed.TotalSeconds > StaleSeconds;
         _sincePoll.Restart();
         if (stale) return;
         // Raw events come from the whole screen: a press counts only over our window; a release always ends ours.
-        bool inside = Raylib.IsCursorOnScreen();
-        foreach (bool down in _changes)
-            if (!down || inside) raw.PointerEvents.Add(new PointerSample(down ? PointerChange.Down : PointerChange.Up, pos));
+        bool inside = own || Raylib.IsCursorOnScreen();
+        foreach (var (down, at) in _changes)
+            if (!down || inside) raw.PointerEvents.Add(new PointerSample(down ? PointerChange.Down : PointerChange.Up, at is { } p ? Flip(p) : pos));
     }
+
+    /// <summary>From the window's top-left origin to the engine's bottom-left one.</summary>
+    private static Vector2 Flip(Vector2 p) => new(p.X, Raylib.GetScreenHeight() - p.Y);
 
     /// <summary>Keys whose held state the key pointer and the focus need.</summary>
     private static readonly KeyboardKey[] WatchedKeys =
@@ -95,7 +104,7 @@ public sealed class DeviceInput : IInputSource, IDisposable
         raw.Stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
-    public void Dispose() => _buttons?.Dispose();
+    public void Dispose() => _pointer?.Dispose();
 }
 
 /// <summary>The engine's names for keys: "Escape", "Backspace", "F11", "A", "0"…</summary>

@@ -31,7 +31,7 @@ internal sealed class InputActivity
     }
 
     /// <summary>Whether the left mouse button is held (a finger drawing).</summary>
-    public static bool PointerDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool PointerDown => _device?.PointerDown ?? Raylib.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>Whether the last poll brought anything the next frame should see at once.</summary>
     public bool Any()

@@ -65,7 +65,8 @@ public interface IInputSource
 /// the multi-touch switch and the screen size.
 /// Pointer changes a source reports are taken in order, at most one button change a frame: a press and its
 /// release that came between the same two frames give a press in one frame and the release in the next, so
-/// everything that reads the frame (pointer events, the painter) sees both, where the button is.
+/// everything that reads the frame (pointer events, the painter) sees both, where the button is; a release after a
+/// move comes a frame after the pointer reached it.
 /// </summary>
 public sealed class InputState
 {
@@ -154,13 +155,19 @@ public sealed class InputState
         _wasHeld = held;
     }
 
-    /// <summary>Plays waiting changes up to and including the next button change; a frame shows one press or one release.</summary>
+    /// <summary>
+    /// Plays waiting changes up to and including the next button change; a frame shows one press or one release.
+    /// A release away from where the pointer is held first shows the pointer there, still held, so a stroke reaches
+    /// the point where the button came up; the release follows in the next frame.
+    /// </summary>
     private (bool Held, Vector2 Position) TakePending()
     {
         bool held = _wasHeld;
         var pos = PointerPosition;
-        while (_pending.TryDequeue(out var e))
+        while (_pending.TryPeek(out var e))
         {
+            if (e.Change == PointerChange.Up && held && e.Position != PointerPosition) return (true, e.Position);
+            _pending.Dequeue();
             pos = e.Position;
             if (e.Change == PointerChange.Down && !held) return (true, pos);
             if (e.Change == PointerChange.Up && held) return (false, pos);

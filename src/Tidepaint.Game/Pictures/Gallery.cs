@@ -165,16 +165,7 @@ public sealed class GalleryScript : Behaviour
 
     private void Delete(string path)
     {
-        try
-        {
-            File.Delete(path);
-            Log.Info("==gallery: deleted " + System.IO.Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("==gallery: could not delete " + System.IO.Path.GetFileName(path) + ": " + e.Message);
-            return;
-        }
+        if (!PictureStore.Delete(path, Runtime!.Log)) return;
         cache.Forget(path);
         pictures = pictures.Where(p => p != path).ToArray();
         page = Math.Min(page, PageCount - 1);

@@ -35,6 +35,45 @@ public sealed class QuickClickWindowTests : IDisposable
         game.WaitForLog("Scene loaded: Gameplay", mark);
     }
 
+    [RealPointerFact]
+    public void A_fast_stroke_starts_where_the_button_went_down_and_reaches_where_it_came_up()
+    {
+        using var game = new RunningGame(In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn");
+        int mark = game.WaitForLog("Scene loaded: MainScene");
+        Thread.Sleep(2500);
+        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        Xdotool.Run("mousemove", "--window", window, "245", "330", "click", "1");
+        game.WaitForLog("Scene loaded: Gameplay", mark);
+        Thread.Sleep(2500); // the wipe opens
+        var g = Xdotool.Run("getwindowgeometry", "--shell", window).Split('\n')
+            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
+        using var before = XScreen.Capture(g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+
+        // The press and a long jump of the pointer reach the window before the game's next frame, as a fast hand's do;
+        // the release comes later. Then a second stroke whose press, move and release all come at once.
+        Xdotool.Run("mousemove", "--window", window, "450", "300", "mousedown", "1", "mousemove", "--window", window, "850", "300");
+        Thread.Sleep(300);
+        Xdotool.Run("mouseup", "1");
+        Thread.Sleep(300);
+        Xdotool.Run("mousemove", "--window", window, "450", "420", "mousedown", "1", "mousemove", "--window", window, "850", "420", "mouseup", "1");
+        Thread.Sleep(500);
+        using var after = XScreen.Capture(g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+
+        foreach (var (x, y, what) in new[] { (450, 300, "the first stroke's press"), (650, 300, "the first stroke's way"),
+                     (450, 420, "the second stroke's press"), (650, 420, "the second stroke's way"), (845, 420, "the second stroke's release") })
+            Assert.True(Changed(before, after, x, y) > 20, $"no groove at {what} ({x}, {y})");
+    }
+
+    /// <summary>Pixels that changed in a 15×15 square around a point.</summary>
+    private static int Changed(SkiaSharp.SKBitmap a, SkiaSharp.SKBitmap b, int cx, int cy)
+    {
+        int n = 0;
+        for (int y = cy - 7; y <= cy + 7; y++)
+            for (int x = cx - 7; x <= cx + 7; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) n++;
+        return n;
+    }
+
     private static int? MusicOn(string prefsPath)
     {
         if (!File.Exists(prefsPath)) return null;

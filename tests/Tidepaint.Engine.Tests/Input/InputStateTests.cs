@@ -29,7 +29,8 @@ public class InputStateTests
     // Changes as "D x", "U x", "M x" given before the first frame; the held state the device reports afterwards.
     [Theory]
     [InlineData("D 5,U 5", false, "Ph@5 R-@5 -@0")]        // a quick click: press, then release, then the device's own state
-    [InlineData("D 5,M 7,M 9,U 9", false, "Ph@5 R-@9 -@0")] // moves up to the release go with it
+    [InlineData("D 5,M 7,M 9,U 9", false, "Ph@5 h@9 R-@9 -@0")] // held where the moves end, then released there
+    [InlineData("D 5,U 9", false, "Ph@5 h@9 R-@9 -@0")]         // a release away from the press: the stroke reaches it first
     [InlineData("D 5,U 5,D 6,U 6", false, "Ph@5 R-@5 Ph@6 R-@6")]
     [InlineData("U 3,D 4", true, "Ph@4 h@0")]              // a release while up changes nothing
     [InlineData("D 2,D 3", true, "Ph@2 h@3 h@0")]          // a second down while held only moves

@@ -51,7 +51,7 @@ public class FirstStartTests : GameTestBase
         Assert.DoesNotContain(ArtNames.All, p => !Rt.Resources.Contains(p));
         Assert.Empty(Rt.Resources.Awaited);
         Assert.DoesNotContain(Logged, l => l.Contains("never made") || l.Contains("is missing"));
-        Assert.Contains(Logged, l => l.StartsWith("content ready: 24 jobs (0 from cache, 24 built)", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.StartsWith("content ready: 23 jobs (0 from cache, 23 built)", StringComparison.Ordinal));
 
         // What the objects built with the splash waited for reached them.
         var sounds = Rt.Find(ObjectNames.SoundManager)!.GetComponent<SoundManager>()!;

@@ -95,6 +95,7 @@ public sealed class GalleryTests : SceneTestBase
     {
         BootToMainScene();
         var paths = SavePictures(3);
+        foreach (var p in paths) File.WriteAllBytes(PictureStore.RecordPath(p), [1, 2, 3]);
         File.WriteAllText(Path.Combine(_folder, "2026-12-02_09-00-00.png"), "not a picture");
         OpenGallery();
         Assert.Null(Gallery.slotPictures[0].Sprite);
@@ -108,7 +109,10 @@ public sealed class GalleryTests : SceneTestBase
         Assert.True(File.Exists(paths[2]));
         gate.Type(gate.Answer / 10);
         gate.Type(gate.Answer % 10);
+        // The picture and its time-lapse go together; the others keep theirs.
         Assert.False(File.Exists(paths[2]));
+        Assert.False(File.Exists(PictureStore.RecordPath(paths[2])));
+        Assert.True(File.Exists(PictureStore.RecordPath(paths[1])));
         Run(0.5f);
         Assert.False(Gallery.bigView!.ActiveSelf);
         Assert.Equal(1u, Red(1));

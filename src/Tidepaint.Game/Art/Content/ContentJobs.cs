@@ -40,7 +40,6 @@ internal static class ContentJobs
             jobs.Add(new ContentJob("stickers-" + group, () => BuildStickers(group)));
         }
         jobs.Add(new ContentJob("icons", BuildIcons));
-        jobs.Add(new ContentJob("app-icon", BuildAppIcon));
         jobs.Add(new ContentJob("controls", BuildControls));
         jobs.Add(new ContentJob("scenes", BuildScenes));
         jobs.Add(new ContentJob("wipe", BuildWipe));
@@ -51,8 +50,8 @@ internal static class ContentJobs
 
     /// <summary>
     /// What the first frames show: the splash (its backdrop, wordmark and progress bar), the advert overlay of the
-    /// desktop host (banner, badge, card and toast pieces), the key pointer and focus ring, and the start-up cover's
-    /// notice box. The persistent objects built with the splash wait for the rest (sounds, the wipe).
+    /// desktop host (banner, badge, card and toast pieces), the key pointer and focus ring, the start-up cover's
+    /// notice box, and the window's icon. The persistent objects built with the splash wait for the rest (sounds, the wipe).
     /// </summary>
     public static readonly string[] FirstPaths =
     [
@@ -75,7 +74,7 @@ internal static class ContentJobs
             if (i < pictures.Length) items[i] = Render(pictures[i]);
             else items[i] = RenderIcon(icons[i - pictures.Length]);
         });
-        return [.. items, .. BuildText(fonts, first: true)];
+        return [.. items, .. BuildAppIcon(), .. BuildText(fonts, first: true)];
     }
 
     public static IReadOnlyList<ContentItem> BuildIcons()
@@ -124,7 +123,7 @@ internal static class ContentJobs
     }
 
     public static IReadOnlyList<ContentItem> BuildMusic() =>
-        [Clip(SoundNames.GameplayMusic, MusicLoop.Render())];
+        [Clip(SoundNames.GameplayMusic, MusicLoop.Render()) with { Streamed = true }];
 
     public static IReadOnlyList<ContentItem> BuildSoundEffects()
     {

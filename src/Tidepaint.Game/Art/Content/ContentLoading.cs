@@ -103,9 +103,10 @@ internal sealed class ContentLoading
         var job = _jobs[i];
         _results[i] = [];
         string version = _codeVersion + "|" + job.Salt?.Invoke();
+        var cachedJob = _cacheDir == null ? null : new CachedJob(_cacheDir, job.Key, version, job.Build, _log);
         if (_cacheDir != null)
         {
-            var cached = ContentCache.TryRead(_cacheDir, job.Key, version, out _misses[i]);
+            var cached = ContentCache.TryRead(_cacheDir, job.Key, version, out _misses[i], cachedJob);
             if (cached != null)
             {
                 _results[i] = cached;
@@ -129,6 +130,8 @@ internal sealed class ContentLoading
         try
         {
             ContentCache.Write(_cacheDir, job.Key, version, _results[i]);
+            // Written: from now on the pictures can let their pixels go, as when read from the cache.
+            _results[i] = ContentCache.Attach(_results[i], cachedJob!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
