@@ -46,22 +46,6 @@ public sealed class GalleryTests : SceneTestBase
     private void WaitForPage() =>
         Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
-    /// machine may hold up for a while: the frames wait in real time for them, not in game time.
-    /// </summary>
-    private bool Settle(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > 30) return false;
-            Thread.Sleep(2);
-            Rt.Frame(Dt);
-        }
-        return true;
-    }
-
     private uint Red(int slot) => Gallery.slotPictures[slot].Sprite!.Texture.Pixels[0] & 0xFF;
 
     [Fact]
