@@ -105,8 +105,9 @@ internal static class GalleryContent
         gallery.deleteButton = bin;
         big.GameObject.SetActive(false);
 
-        var button = SceneKit.RoundButton(ObjectNames.ButtonGallery, canvas, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Gallery, 112);
-        SceneKit.Place(button, new Vector2(1f, 0.5f), new Vector2(-92, 10), new Vector2(112, 112));
+        // At the right edge between the advert card and the sound buttons: the card covers the middle of the edge.
+        var button = SceneKit.RoundButton(ObjectNames.ButtonGallery, canvas, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Gallery, 96);
+        SceneKit.Place(button, new Vector2(1f, 0f), new Vector2(-90, 184), new Vector2(96, 96));
         button.OnClick.AddListener(menu.ButtonClickSound);
         button.OnClick.AddListener(gallery.Open);
         // Under the pop-ups, so an open pop-up's dim covers it.

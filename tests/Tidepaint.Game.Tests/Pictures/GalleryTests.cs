@@ -102,4 +102,16 @@ public sealed class GalleryTests : SceneTestBase
         Assert.Equal(1u, Red(1));
         Assert.True(File.Exists(paths[1]));
     }
+
+    [Fact]
+    public void The_gallery_button_stays_in_reach_when_the_advert_card_comes()
+    {
+        BootToMainScene();
+        // The native advert card as it shows once the host has answered.
+        Path_(ObjectNames.Canvas + "/" + ObjectNames.NativePanel + "/Body").SetActive(true);
+        Run(0.1f);
+        var button = Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery);
+        var hit = Rt.GetSystem<Tidepaint.Engine.Input.PointerDispatcher>()!.Renderer.Raycast(CentreOf(button), out _);
+        Assert.True(hit == button || hit?.Transform.Parent?.GameObject == button, $"under the gallery button: {hit?.Name}");
+    }
 }
