@@ -174,9 +174,13 @@ public sealed class TexturePainter : Behaviour
         var r = sprite.Rect;
         var copy = new Texture2D(r.Width, r.Height, sprite.Name);
         var inside = r.Intersect(new RectInt(0, 0, src.Width, src.Height));
+        // A sprite whose pixels were elsewhere goes back to that once copied: the copy is what stays in memory.
+        bool wasResident = src.IsResident;
+        var pixels = src.Pixels;
         for (int y = inside.Y; y < inside.Bottom; y++)
-            src.Pixels.AsSpan(y * src.Width + inside.X, inside.Width)
+            pixels.AsSpan(y * src.Width + inside.X, inside.Width)
                 .CopyTo(copy.Pixels.AsSpan((y - r.Y) * r.Width + inside.X - r.X, inside.Width));
+        if (!wasResident) src.Release();
         copy.Apply();
         return copy;
     }

@@ -66,9 +66,10 @@ public sealed class GameContent
         {
             var job = jobs[i];
             string version = codeVersion + "|" + job.Salt?.Invoke();
+            var cachedJob = cacheDir == null ? null : new CachedJob(cacheDir, job.Key, version, job.Build, log);
             if (cacheDir != null)
             {
-                var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i]);
+                var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i], cachedJob);
                 if (cached != null)
                 {
                     results[i] = cached;
@@ -93,6 +94,8 @@ public sealed class GameContent
             try
             {
                 ContentCache.Write(cacheDir, job.Key, version, results[i]);
+                // Written: from now on the pictures can let their pixels go, as when read from the cache.
+                results[i] = ContentCache.Attach(results[i], cachedJob!);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

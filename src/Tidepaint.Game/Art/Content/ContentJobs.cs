@@ -86,7 +86,7 @@ internal static class ContentJobs
     }
 
     public static IReadOnlyList<ContentItem> BuildMusic() =>
-        [Clip(SoundNames.GameplayMusic, MusicLoop.Render())];
+        [Clip(SoundNames.GameplayMusic, MusicLoop.Render()) with { Streamed = true }];
 
     public static IReadOnlyList<ContentItem> BuildSoundEffects()
     {
