@@ -116,34 +116,47 @@ public static class TimeLapseFile
         return w.Written.ToArray();
     }
 
-    /// <summary>Reads a record; null and one log line when the file is missing, damaged or of another version.</summary>
+    /// <summary>Reads a record; null and one log line when the file is damaged or of another version (none when there is no file).</summary>
     public static TimeLapse? Read(string path, Logger log)
     {
-        string name = Logger.Printable(Path.GetFileName(path), 120);
+        var t = Load(path, out string? why);
+        if (t is null && why is not null) Refused(path, why, log);
+        return t;
+    }
+
+    /// <summary>Logs why a picture's record is not played.</summary>
+    public static void Refused(string path, string why, Logger log) =>
+        log.Warning($"==time-lapse refused: {Logger.Printable(Path.GetFileName(path), 120)}: {why}");
+
+    /// <summary>
+    /// Reads a record without logging (safe on a worker thread): null with the reason when it is damaged or of another
+    /// version, null without one when there is no file.
+    /// </summary>
+    public static TimeLapse? Load(string path, out string? why)
+    {
+        why = null;
         byte[] data;
         try
         {
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (f.Length > MaxBytes)
             {
-                log.Warning($"==time-lapse refused: {name}: {f.Length} bytes is more than a record can be");
+                why = $"{f.Length} bytes is more than a record can be";
                 return null;
             }
             data = new byte[f.Length];
             f.ReadExactly(data);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"==time-lapse refused: {name}: {Logger.Printable(e.Message, 200)}");
+            why = Logger.Printable(e.Message, 200);
             return null;
         }
-        var t = Decode(data, out string? why);
-        if (t is null) log.Warning($"==time-lapse refused: {name}: {why}");
-        return t;
+        return Decode(data, out why);
     }
 
     /// <summary>The record in <paramref name="data"/>, or null with the reason it is not one.</summary>

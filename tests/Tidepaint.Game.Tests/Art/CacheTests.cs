@@ -17,7 +17,7 @@ public sealed class CacheTests : IDisposable
     }
 
     // Two small real jobs keep these tests quick while going through the whole loader.
-    private static bool Small(string key) => key is "sound-effects" or "icons" or "app-icon";
+    private static bool Small(string key) => key is "sound-effects" or "icons";
 
     private GameContent Load(ResourceRegistry registry) => GameContent.LoadInto(registry, _dir, _log.Add, Small);
 

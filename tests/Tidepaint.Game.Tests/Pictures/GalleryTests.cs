@@ -46,22 +46,6 @@ public sealed class GalleryTests : SceneTestBase
     private void WaitForPage() =>
         Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
-    /// machine may hold up for a while: the frames wait in real time for them, not in game time.
-    /// </summary>
-    private bool Settle(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > 30) return false;
-            Thread.Sleep(2);
-            Rt.Frame(Dt);
-        }
-        return true;
-    }
-
     private uint Red(int slot) => Gallery.slotPictures[slot].Sprite!.Texture.Pixels[0] & 0xFF;
 
     [Fact]
@@ -117,5 +101,17 @@ public sealed class GalleryTests : SceneTestBase
         Assert.False(Gallery.bigView!.ActiveSelf);
         Assert.Equal(1u, Red(1));
         Assert.True(File.Exists(paths[1]));
+    }
+
+    [Fact]
+    public void The_gallery_button_stays_in_reach_when_the_advert_card_comes()
+    {
+        BootToMainScene();
+        // The native advert card as it shows once the host has answered.
+        Path_(ObjectNames.Canvas + "/" + ObjectNames.NativePanel + "/Body").SetActive(true);
+        Run(0.1f);
+        var button = Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery);
+        var hit = Rt.GetSystem<Tidepaint.Engine.Input.PointerDispatcher>()!.Renderer.Raycast(CentreOf(button), out _);
+        Assert.True(hit == button || hit?.Transform.Parent?.GameObject == button, $"under the gallery button: {hit?.Name}");
     }
 }

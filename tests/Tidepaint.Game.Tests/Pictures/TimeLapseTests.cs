@@ -205,4 +205,158 @@ public sealed class TimeLapseTests : StickerTestBase
         Assert.Equal(new[] { picture }, Directory.GetFiles(_folder));
         Assert.Equal(t.Pixels.Length, Decode(picture).Length);
     }
+
+    private GalleryScript Gallery => Path_(ObjectNames.Canvas + "/" + ObjectNames.PopUps + "/" + ObjectNames.PopUpGallery).GetComponent<GalleryScript>()!;
+    private TimeLapseFilm Film => Gallery.film!;
+
+    /// <summary>Back on the beach: the gallery open, the newest picture shown big and its record read.</summary>
+    private void ShowNewestInGallery()
+    {
+        Rt.Scenes.LoadNow(SceneNames.MainScene);
+        Run(1.5f);
+        Tap(Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery));
+        Run(0.6f);
+        Tap(Gallery.slots[0].GameObject);
+        Assert.True(Settle(() => !Gallery.ReadingRecord));
+        Rt.Frame(Dt);
+    }
+
+    private bool PlayShown => Gallery.playButton!.GameObject.ActiveInHierarchy;
+    private Tidepaint.Engine.Assets.Sprite? PlayIcon => Gallery.playButton!.Transform.GetChild(0).GameObject.GetComponent<Tidepaint.Engine.UI.Image>()!.Sprite;
+
+    [Fact]
+    public void The_film_paints_the_picture_again_a_share_each_frame_and_ends_on_the_saved_one()
+    {
+        StartInGameplay(sand: 2);
+        PictureStore.Install(Rt, _folder);
+        Run(0.5f);
+        Stroke((300, 300), (420, 380), (520, 420), (640, 380), (760, 300));
+        var sticker = Place(0, 2);
+        Drag(ScreenOf(sticker), ScreenOf(sticker) + new System.Numerics.Vector2(-150, 80), steps: 10, hold: 1f);
+        Hold(ObjectNames.EditBar.RotateRight, 0.3f);
+        float angle = Pivot(sticker).LocalRotation;
+        Tap(BarButton(ObjectNames.EditBar.Done));
+        Run(1.5f);
+        Stroke((350, 520), (480, 480), (600, 560), (700, 600));
+        var picture = Save();
+
+        ShowNewestInGallery();
+        Assert.True(PlayShown);
+        Assert.Same(Gallery.playIcon, PlayIcon);
+        Tap(Gallery.playButton!.GameObject);
+        Assert.True(Film.Playing);
+        Assert.Same(Gallery.stopIcon, PlayIcon);
+        Assert.False(Gallery.bigPicture!.GameObject.ActiveSelf);
+        var replay = Film.Replay!;
+
+        // Spread over the film's length, never more than a bounded share in one frame.
+        int frames = 0, last = replay.Done;
+        while (!replay.Finished && frames < 2000)
+        {
+            Rt.Frame(Dt);
+            frames++;
+            Assert.InRange(replay.Done - last, 0, TimeLapseFilm.MaxStepsPerFrame);
+            last = replay.Done;
+            if (frames == (int)(3 / Dt)) Assert.InRange(replay.Done, replay.Count / 5, replay.Count * 3 / 5);
+        }
+        Assert.InRange(frames * Dt, TimeLapseFilm.Seconds - 0.5f, TimeLapseFilm.Seconds + 0.5f);
+        Assert.Equal(Decode(picture), replay.Compose().Pixels);
+        Assert.True(replay.Count > 30);
+
+        // The film's sticker lies where the picture's does: its middle over the same point of the picture, as turned.
+        var image = Film.stickers!.Transform.GetChild(0);
+        Assert.True(image.GameObject.ActiveSelf);
+        Assert.Equal(angle, image.LocalRotation, 2);
+        var pose = Assert.Single(replay.Stickers);
+        var filmRect = Film.GameObject.GetComponent<Tidepaint.Engine.UI.RectTransform>()!;
+        Rt.Frame(Dt);
+        var imageRect = image.GameObject.GetComponent<Tidepaint.Engine.UI.RectTransform>()!;
+        var onScreen = imageRect.LocalToScreenPoint(System.Numerics.Vector2.Zero);
+        var corner = filmRect.LocalToScreenPoint(filmRect.Rect.Min);
+        var far = filmRect.LocalToScreenPoint(filmRect.Rect.Max);
+        // The sticker picture's middle in canvas pixels, from the record's own map.
+        float det = pose.PerX.X * pose.PerY.Y - pose.PerY.X * pose.PerX.Y;
+        var middle = new System.Numerics.Vector2(-(pose.Origin.X * pose.PerY.Y - pose.Origin.Y * pose.PerY.X) / det,
+            -(pose.Origin.Y * pose.PerX.X - pose.Origin.X * pose.PerX.Y) / det);
+        var expected = new System.Numerics.Vector2(corner.X + middle.X / 1024 * (far.X - corner.X), far.Y - middle.Y / 1024 * (far.Y - corner.Y));
+        Assert.InRange(System.Numerics.Vector2.Distance(expected, onScreen), 0, 1.5f);
+
+        // Then the saved picture again, and the button can play it once more; a tap stops it, so does the back arrow.
+        Run(1.2f);
+        Assert.False(Film.Playing);
+        Assert.True(Gallery.bigPicture.GameObject.ActiveSelf);
+        Assert.Same(Gallery.playIcon, PlayIcon);
+        Tap(Gallery.playButton.GameObject);
+        Run(1f);
+        Assert.True(Film.Playing);
+        Tap(Gallery.playButton.GameObject);
+        Assert.False(Film.Playing);
+        Assert.False(Film.GameObject.ActiveSelf);
+        Tap(Gallery.playButton.GameObject);
+        Run(0.5f);
+        Tap(Gallery.bigView!.Transform.Find(ObjectNames.Gallery.BigClose)!.GameObject);
+        Assert.False(Film.Playing);
+        Assert.False(Gallery.bigView.ActiveSelf);
+
+        // A picture too long for its film's share per frame (here a film of a fifth of a second): the film takes
+        // longer, each frame paints no more.
+        Tap(Gallery.slots[0].GameObject);
+        Assert.True(Settle(() => !Gallery.ReadingRecord));
+        Rt.Frame(Dt);
+        Film.seconds = 0.2f;
+        Film.stepsPerFrame = 2;
+        Tap(Gallery.playButton.GameObject);
+        replay = Film.Replay!;
+        for (frames = 0, last = replay.Done; !replay.Finished && frames < 5000; frames++)
+        {
+            Rt.Frame(Dt);
+            Assert.InRange(replay.Done - last, 0, 2);
+            last = replay.Done;
+        }
+        Assert.True(replay.Finished);
+        Assert.InRange(frames, replay.Count / 2, replay.Count);
+        Assert.Equal(Decode(picture), replay.Compose().Pixels);
+    }
+
+    public static TheoryData<string, bool> Shown => new()
+    {
+        { "a clean record", true },
+        { "no record", false },
+        { "truncated", false },
+        { "garbage", false },
+        { "other pictures", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shown))]
+    public void The_play_button_shows_only_for_a_record_that_reads_cleanly(string record, bool shown)
+    {
+        var good = SmallRecord();
+        var store = new PictureStore(_folder);
+        PictureStore.Install(Rt, _folder);
+        var picture = store.Save(new Tidepaint.Engine.Assets.Texture2D(16, 16), new DateTime(2026, 12, 1, 9, 0, 0), Rt.Log)!;
+        byte[]? bytes = record switch
+        {
+            "a clean record" => good,
+            "no record" => null,
+            "truncated" => good[..^9],
+            "garbage" => Enumerable.Repeat((byte)0x5A, 300).ToArray(),
+            // Made with art this game no longer draws: the replay would not end on the picture.
+            "other pictures" => Checksummed(Set(good, 16, (byte)(good[16] ^ 1))),
+            _ => throw new ArgumentException(record),
+        };
+        if (bytes is not null) File.WriteAllBytes(PictureStore.RecordPath(picture), bytes);
+
+        ShowNewestInGallery();
+        Assert.Equal(shown, PlayShown);
+        bool refused = Logged.Any(l => l.Contains("==time-lapse refused"));
+        Assert.Equal(!shown && bytes is not null, refused);
+
+        static byte[] Set(byte[] b, int at, byte v)
+        {
+            b = (byte[])b.Clone();
+            b[at] = v;
+            return b;
+        }
+    }
 }
