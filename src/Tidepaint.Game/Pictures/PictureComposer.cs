@@ -40,7 +40,10 @@ internal static class PictureComposer
         var canvasObject = setup.paintEngine.CanvasObject ?? setup.paintEngine.GameObject;
         var t = canvasObject.Transform;
         var rect = CanvasMapping.WorldRect(t.Position, t.LossyScale, setup.paintEngine.CanvasWorldSize);
-        if (GameObject.Find(ObjectNames.PaintArea) is { } area) Walk(area.Transform, drawing, rect, into);
+        // The paint panel is the paint area's first child; looking the area up by name would cost a search a frame.
+        var area = setup.Transform.Parent is { } parent && parent.GameObject.Name == ObjectNames.PaintArea
+            ? parent : GameObject.Find(ObjectNames.PaintArea)?.Transform;
+        if (area is not null) Walk(area, drawing, rect, into);
     }
 
     // Depth first, in sibling order: the order the stickers were placed and are drawn in.

@@ -142,6 +142,23 @@ public sealed class TimeLapseTests : StickerTestBase
         return Panel.GameObject.GetComponent<TimeLapseRecorder>()!.Snapshot()!;
     }
 
+    [Fact]
+    public void Looking_at_stickers_that_lie_still_allocates_nothing()
+    {
+        StartInGameplay();
+        Place(0, 0);
+        Place(0, 1);
+        Tap(BarButton(ObjectNames.EditBar.Done));
+        Run(1.5f);
+        var recorder = Panel.GameObject.GetComponent<TimeLapseRecorder>()!;
+        int entries = recorder.Record.Events.Count;
+        recorder.PollStickers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) recorder.PollStickers();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(entries, recorder.Record.Events.Count);
+    }
+
     private static byte[] Checksummed(byte[] bytes)
     {
         BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), XxHash64.HashToUInt64(bytes.AsSpan(0, bytes.Length - 8)));
