@@ -210,7 +210,8 @@ internal sealed class ContentLoading
         Report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, _registered, _clock.Elapsed, times);
         // What was built lies in the cache now and its pixels were let go: give the memory back at once rather than
         // whenever the collector next looks at the large-object heap (a first start would stay about 100 MB larger).
-        if (_cacheDir != null && cachedJobs < jobs.Count)
+        // Not for the few first pictures, made while the first frame waits: the rest's end collects for them too.
+        if (CollectAfterEach && _cacheDir != null && cachedJobs < jobs.Count)
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
