@@ -214,7 +214,10 @@ public sealed class PicturesBench : IBenchCommand
             frameTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         frameTimes.Sort();
-        var png = PictureStore.EncodePng(replay.Compose());
+        var composed = replay.Compose();
+        var png = PictureStore.EncodePng(composed);
+        var compose = Measure.Times(() => replay.Compose(), 5, 1);
+        var encode = Measure.Times(() => PictureStore.EncodePng(composed), 5, 1);
 
         // The peer: SkiaSharp drawing the same strokes as round-capped paths on a canvas of the same size.
         var skia = Measure.Times(() =>
@@ -246,6 +249,7 @@ public sealed class PicturesBench : IBenchCommand
         Console.WriteLine($"time-lapse of a busy picture ({read.Events.Count:N0} entries: 120 strokes of 300 points, 12 of them erases, 8 stickers moved 230 times each):");
         Console.WriteLine($"  record {bytes.Length:N0} bytes ({bytes.Length / 1024.0:0} KiB, {100.0 * bytes.Length / png.Length:0.0}% of its PNG's {png.Length / 1024.0:0} KiB); read and checked in {Measure.Median(decode):0.0} ms");
         Console.WriteLine($"  film of {TimeLapseFilm.Seconds:0} s at 60 Hz: {perFrame} entries a frame, {Measure.Median(frameTimes.ToArray()):0.00} ms median, {Measure.P95(frameTimes.ToArray()):0.00} ms p95, {frameTimes[^1]:0.00} ms worst frame");
+        Console.WriteLine($"  the camera on the main thread: composing it (8 stickers) {Measure.Median(compose):0} ms, encoding its PNG {Measure.Median(encode):0} ms");
         Console.WriteLine($"  whole replay {total:0} ms = {total / Measure.Median(skia):0.0}x SkiaSharp stroking the same paths ({Measure.Median(skia):0} ms, no sand pictures)");
     }
 }
