@@ -409,4 +409,20 @@ public sealed class TimeLapseTests : StickerTestBase
             return b;
         }
     }
+
+    [Fact]
+    public void The_keys_reach_the_play_button_and_play_the_film()
+    {
+        var nav = Tidepaint.Engine.UI.FocusNavigator.Install(Rt);
+        SmallRecord();
+        PictureStore.Install(Rt, _folder);
+        var saved = Save();
+        Assert.True(File.Exists(PictureStore.RecordPath(saved)));
+        ShowNewestInGallery();
+        for (int i = 0; i < 20 && nav.Focused?.Name != ObjectNames.Gallery.Play; i++) PressKey("Tab");
+        Assert.Equal(ObjectNames.Gallery.Play, nav.Focused?.Name);
+        PressKey("Enter");
+        Run(0.2f); // the key's press shows before the button acts
+        Assert.True(Film.Playing);
+    }
 }
