@@ -17,11 +17,12 @@ public static class GameSetup
     /// frame on (they arrive between frames while the splash runs), then registers the scenes. A run that starts in
     /// another scene than the first (<paramref name="startScene"/>) has no splash to wait behind: everything is made
     /// first. The child's pictures are saved in <paramref name="picturesDir"/>; without one the camera's tick says the
-    /// picture was not saved.
+    /// picture was not saved. Their thumbnails are kept under the cache folder.
     /// </summary>
     public static void Register(Runtime runtime, string? cacheDir, string? picturesDir = null, string? startScene = null)
     {
-        if (picturesDir is not null) Pictures.PictureStore.Install(runtime, picturesDir);
+        if (picturesDir is not null)
+            Pictures.PictureStore.Install(runtime, picturesDir).ThumbnailFolder = cacheDir is null ? null : Path.Combine(cacheDir, "thumbnails");
         if (startScene is not null && startScene != DefaultScene)
         {
             var all = GameContent.LoadInto(runtime.Resources, cacheDir, runtime.Log.Info);
