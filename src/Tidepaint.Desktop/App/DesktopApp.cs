@@ -64,6 +64,7 @@ public sealed class DesktopApp
             }
         }
 
+        SoftwareGl.LimitRasterThreads();
         // Before anything is created on disk: a display the window library cannot open would crash the process.
         var display = DisplayCheck.Probe();
         if (display.Problem is { } noDisplay)
@@ -279,7 +280,8 @@ public sealed class DesktopApp
             });
             if (done && _options.ScreenshotPath is { } shot) Screenshot.Save(shot, log);
             // Nothing new: the window keeps the last picture, and presenting it again would cost a whole copy.
-            if (drew) Raylib.EndDrawing();
+            // Something new: where it can, the renderer shows just that.
+            if (drew) renderer.Show();
             guard.Run("after the frame", () => AfterFrame?.Invoke(frames));
             guard.EndFrame();
             if (guard.GaveUp)
