@@ -57,9 +57,6 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Framebuffer pixels per draw pixel (the window's DPI scale); labels are rasterized at it so text stays sharp.</summary>
     public float DpiScale { get; set; } = 1f;
 
-    /// <summary>Whether the frame drawn last is to be shown by copying only its changed regions (see <see cref="Show"/>).</summary>
-    public bool ShowsRegionsOnly => _showRegions;
-
     /// <summary>The regions redrawn in the last frame (tests and diagnostics).</summary>
     public IReadOnlyList<RectInt> LastRegions => _lastRegions;
 

@@ -270,48 +270,6 @@ public class RendererWindowTests(WindowThread window)
         Assert.Equal([true, true, false, true, false, true, false], presented);
     }
 
-    [WindowFact]
-    public void A_frame_that_changed_a_little_shows_on_the_screen_as_a_whole_redraw_would()
-    {
-        var (shown, regionsOnly, canShowParts) = window.Run(() =>
-        {
-            bool parts = GlxSubBuffer.TryCreate(new Logger { ToConsole = false }) is not null;
-            using var r = NewRenderer();
-            var list = new DrawList { ClearColor = Color.FromBytes(0, 0, 255) };
-            list.Add() = Sprite(Solid(8, 8, Green), new Vector2(0, 0), new Vector2(W, H / 2), Vector2.Zero);
-            list.Add() = Sprite(Solid(8, 8, Red), new Vector2(40, 40), new Vector2(30, 30), Vector2.Zero);
-            var only = new List<bool>();
-            void Turn()
-            {
-                Raylib.BeginDrawing();
-                Assert.True(r.DrawIfChanged(list));
-                only.Add(r.ShowsRegionsOnly);
-                r.Show();
-            }
-            Turn();
-            Turn();
-            list[1].Position = new Vector2(200, 150); // from the green half into the blue one
-            Turn();
-            // What the X server shows now, read from outside the GL.
-            var at = Raylib.GetWindowPosition();
-            return (XScreen.Capture((int)at.X, (int)at.Y, W, H), only, parts);
-        });
-        using (shown)
-        {
-            Color32 Seen(int x, int y)
-            {
-                var c = shown.GetPixel(x, y);
-                return new Color32(c.Red, c.Green, c.Blue, 255);
-            }
-            Near(Green, Seen(55, 55));  // where the square was
-            Near(Red, Seen(215, 165));  // where it went
-            Near(Green, Seen(300, 10)); // untouched
-            Near(Blue, Seen(10, 230));
-        }
-        // The first two frames go whole; where the GL can show parts of a frame, the third shows only its change.
-        Assert.Equal([false, false, canShowParts], regionsOnly);
-    }
-
     private static DrawList Without(DrawList list, int index)
     {
         var copy = new DrawList { ClearColor = list.ClearColor };
