@@ -15,7 +15,7 @@ namespace Tidepaint.Bench;
 public sealed class PicturesBench : IBenchCommand
 {
     public string Name => "pictures";
-    public string Help => "undo memory per step (short, long strokes, eraser) and the gallery's first page with 500 pictures";
+    public string Help => "undo memory per step (short, long strokes, eraser), the gallery's first page with 500 pictures, a busy picture's time-lapse";
 
     private const int Size = 1024;
 
@@ -23,6 +23,7 @@ public sealed class PicturesBench : IBenchCommand
     {
         UndoSteps();
         Gallery(args.Length > 0 && int.TryParse(args[0], out int n) ? n : 500);
+        TimeLapseOfABusyPicture();
         return 0;
     }
 
@@ -130,5 +131,121 @@ public sealed class PicturesBench : IBenchCommand
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// A busy picture as a child makes it in about ten minutes: 120 strokes of 300 points each (a point a frame at
+    /// 60 Hz), brushes from 1 to 12, a dozen erases, eight stickers dragged about, turned and grown.
+    /// </summary>
+    private static TimeLapse BusyRecord(Tidepaint.Engine.Assets.ResourceRegistry resources)
+    {
+        var t = new TimeLapse { Width = Size, Height = Size, Sand = 0 };
+        var rng = new Random(18);
+        foreach (var path in TimeLapseArt.StickerPaths.Take(8)) t.StickerArt.Add(path);
+        const int sub = StrokePainter.Sub;
+        for (int stroke = 0; stroke < 120; stroke++)
+        {
+            bool erase = stroke % 10 == 9;
+            int size = 1 + rng.Next(12);
+            t.Brushes.Add(erase
+                ? new BrushSettings(false, 10 * size, 2 * size, default, false, BrushShape.Circle, 200, 1500, false)
+                : new BrushSettings(true, size, 2 * size, new Color32(255, 0, 0, 255), false, BrushShape.Circle, 200, 1500, false));
+            t.Events.Add(new(TimeLapseKind.Brush, t.Brushes.Count - 1, 0));
+            float x = rng.Next(100, 924), y = rng.Next(100, 924), heading = (float)(rng.NextDouble() * MathF.Tau);
+            for (int i = 0; i < 300; i++)
+            {
+                // A finger's path: a few pixels a frame, turning gently, kept on the canvas.
+                heading += (float)(rng.NextDouble() - 0.5) * 0.35f;
+                float speed = 3 + 5 * (float)rng.NextDouble();
+                x = Math.Clamp(x + speed * MathF.Cos(heading), 0, Size - 1);
+                y = Math.Clamp(y + speed * MathF.Sin(heading), 0, Size - 1);
+                var p = StrokePainter.Snap(new Vector2(x, y));
+                t.Events.Add(new(i == 0 ? TimeLapseKind.Press : TimeLapseKind.Drag, (int)(p.X * sub), (int)(p.Y * sub)));
+            }
+        }
+        for (int id = 0; id < 8; id++)
+        {
+            float scale = 1, turn = 0, cx = 512, cy = 512;
+            // About 200 frames of dragging, then some turning and growing steps.
+            for (int k = 0; k < 230; k++)
+            {
+                if (k < 200)
+                {
+                    cx += (float)(rng.NextDouble() - 0.3) * 4;
+                    cy += (float)(rng.NextDouble() - 0.6) * 4;
+                }
+                else if (k < 215) turn += 5;
+                else scale += 0.04f;
+                var (sn, cs) = MathF.SinCos(turn * MathF.PI / 180);
+                // canvas pixels to the sticker's local units: 1024 canvas pixels are 10.24 world units
+                float k1 = 0.01f / scale;
+                var perX = new Vector2(cs * k1, -sn * k1);
+                var perY = new Vector2(-sn * k1, -cs * k1);
+                t.Poses.Add(new StickerPose(id, -(cx * perX + cy * perY), perX, perY, false, false));
+                t.Events.Add(new(TimeLapseKind.Sticker, id, t.Poses.Count - 1));
+            }
+        }
+        return t;
+    }
+
+    private static void TimeLapseOfABusyPicture()
+    {
+        var resources = new Tidepaint.Engine.Assets.ResourceRegistry();
+        Tidepaint.Game.Art.GameContent.LoadInto(resources, Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"));
+        var record = BusyRecord(resources);
+        // The fingerprint of the pictures it is painted with, as the recorder takes it.
+        var brush = TexturePainter.CopySpriteToTexture(resources.Load<Sprite>(Tidepaint.Game.Art.ArtNames.Sand.Brush(0)))!;
+        var edge = TexturePainter.CopySpriteToTexture(resources.Load<Sprite>(Tidepaint.Game.Art.ArtNames.Sand.Edge(0)))!;
+        var background = TexturePainter.CopySpriteToTexture(resources.Load<Sprite>(Tidepaint.Game.Art.ArtNames.Sand.Background(0)))!;
+        record.ArtHash = TimeLapseArt.Fingerprint(brush, edge, background, record.StickerArt.Select(p => resources.Load<Sprite>(p)));
+        var bytes = TimeLapseFile.Encode(record);
+        var decode = Measure.Times(() => TimeLapseFile.Decode(bytes, out _), 10, 2);
+        var read = TimeLapseFile.Decode(bytes, out var why) ?? throw new InvalidOperationException(why);
+        var art = TimeLapseArtSet.Load(resources, read, out why) ?? throw new InvalidOperationException(why);
+
+        // The film: the entries spread over its length, a share a frame; each frame's share timed.
+        var replay = new TimeLapseReplay(read, art);
+        int frames = (int)(TimeLapseFilm.Seconds * 60), perFrame = (read.Events.Count + frames - 1) / frames;
+        var frameTimes = new List<double>();
+        while (!replay.Finished)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            replay.RunTo(replay.Done + perFrame);
+            frameTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        frameTimes.Sort();
+        var png = PictureStore.EncodePng(replay.Compose());
+
+        // The peer: SkiaSharp drawing the same strokes as round-capped paths on a canvas of the same size.
+        var skia = Measure.Times(() =>
+        {
+            using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(Size, Size));
+            using var paint = new SkiaSharp.SKPaint { IsAntialias = false, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeCap = SkiaSharp.SKStrokeCap.Round, StrokeJoin = SkiaSharp.SKStrokeJoin.Round };
+            var b = default(BrushSettings);
+            SkiaSharp.SKPathBuilder? path = null;
+            void Flush()
+            {
+                if (path is null) return;
+                paint.StrokeWidth = 2 * (b.BrushSize + (b.LinePaint ? b.LineEdgeSize : 0));
+                paint.BlendMode = b.LinePaint ? SkiaSharp.SKBlendMode.SrcOver : SkiaSharp.SKBlendMode.Clear;
+                using (var done = path.Detach()) surface.Canvas.DrawPath(done, paint);
+                path.Dispose();
+                path = null;
+            }
+            foreach (var e in read.Events)
+            {
+                float x = (float)e.A / StrokePainter.Sub, y = (float)e.B / StrokePainter.Sub;
+                if (e.Kind == TimeLapseKind.Brush) { Flush(); b = read.Brushes[e.A]; }
+                else if (e.Kind == TimeLapseKind.Press) { Flush(); path = new SkiaSharp.SKPathBuilder(); path.MoveTo(x, y); }
+                else if (e.Kind == TimeLapseKind.Drag) path?.LineTo(x, y);
+            }
+            Flush();
+            surface.Canvas.Flush();
+        }, 5, 1);
+        double total = frameTimes.Sum();
+        Console.WriteLine($"time-lapse of a busy picture ({read.Events.Count:N0} entries: 120 strokes of 300 points, 12 of them erases, 8 stickers moved 230 times each):");
+        Console.WriteLine($"  record {bytes.Length:N0} bytes ({bytes.Length / 1024.0:0} KiB, {100.0 * bytes.Length / png.Length:0.0}% of its PNG's {png.Length / 1024.0:0} KiB); read and checked in {Measure.Median(decode):0.0} ms");
+        Console.WriteLine($"  film of {TimeLapseFilm.Seconds:0} s at 60 Hz: {perFrame} entries a frame, {Measure.Median(frameTimes.ToArray()):0.00} ms median, {Measure.P95(frameTimes.ToArray()):0.00} ms p95, {frameTimes[^1]:0.00} ms worst frame");
+        Console.WriteLine($"  whole replay {total:0} ms = {total / Measure.Median(skia):0.0}x SkiaSharp stroking the same paths ({Measure.Median(skia):0} ms, no sand pictures)");
     }
 }

@@ -11,8 +11,15 @@ namespace Tidepaint.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        DesktopCommandLine.Run(args, options => new DesktopApp(options, Entry(options)).Run());
+    public static int Main(string[] args)
+    {
+        var timeline = new StartTimeline(System.Diagnostics.Stopwatch.GetTimestamp());
+        return DesktopCommandLine.Run(args, options =>
+        {
+            timeline.Mark("options");
+            return new DesktopApp(options, Entry(options)) { Timeline = timeline }.Run();
+        });
+    }
 
     private static GameEntry Entry(DesktopOptions options) =>
         new(rt => Register(rt, options), GameSetup.DefaultScene,

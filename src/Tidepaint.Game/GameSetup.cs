@@ -1,5 +1,6 @@
 using Tidepaint.Engine;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game;
@@ -12,14 +13,16 @@ public static class GameSetup
 
     /// <summary>
     /// Generates (or loads from <paramref name="cacheDir"/>, the folder the host chose; null to always generate)
-    /// every picture and sound, then registers the scenes. The child's pictures are saved in
+    /// the pictures the splash shows, lets every other picture and sound be made on worker threads from the second
+    /// frame on (they arrive between frames while the splash runs), then registers the scenes. The child's pictures are saved in
     /// <paramref name="picturesDir"/>; without one the camera's tick says the picture was not saved.
     /// </summary>
     public static void Register(Runtime runtime, string? cacheDir, string? picturesDir = null)
     {
         if (picturesDir is not null) Pictures.PictureStore.Install(runtime, picturesDir);
-        var content = GameContent.LoadInto(runtime.Resources, cacheDir, runtime.Log.Info);
-        runtime.Log.Info($"content ready: {content.Report}");
+        var rest = GameContent.LoadFirstThenPrepare(runtime.Resources, cacheDir, runtime.Log.Info, out var first);
+        runtime.Log.Info($"first pictures ready: {first}");
+        ContentLoader.Install(runtime, rest);
         GameScenes.Register(runtime);
     }
 }

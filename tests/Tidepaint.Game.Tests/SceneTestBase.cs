@@ -121,6 +121,22 @@ public abstract class SceneTestBase : GameTestBase
         WaitForScene(SceneNames.MainScene, 4f, dt);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
+    /// machine may hold up for a while: the frames wait in real time for them, not in game time.
+    /// </summary>
+    protected bool Settle(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > 30) return false;
+            Thread.Sleep(2);
+            Rt.Frame(Dt);
+        }
+        return true;
+    }
+
     protected MenuManager Menu => Path_(ObjectNames.Canvas).GetComponent<MenuManager>()!;
 
     /// <summary>The screen point (origin bottom-left) at the centre of an interface element.</summary>

@@ -49,6 +49,9 @@ public sealed class DesktopApp
     /// <summary>Called once the runtime exists and the game registered, before the first scene loads (on the thread that builds it).</summary>
     public Action<Runtime>? Configure { get; init; }
 
+    /// <summary>Receives the marks of the start; written to the log once the first frame is presented.</summary>
+    public StartTimeline? Timeline { get; init; }
+
     /// <summary>Runs until the window closes, the game quits, the script quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -87,6 +90,7 @@ public sealed class DesktopApp
             prefs = new PreferencesStore(log);
         }
         using var runtime = new Runtime(prefs, log: log);
+        Timeline?.Mark("runtime");
         // Every host draws the scene and delivers pointer events; the game adds its own systems.
         SceneRenderer.Install(runtime);
         PointerDispatcher.Install(runtime);
@@ -112,8 +116,17 @@ public sealed class DesktopApp
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
         var text = new TextRasterizer(log);
-        var fonts = Task.Run(() => text.Warm(Font.Default));
-        var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
+        var fonts = Task.Run(() =>
+        {
+            text.Warm(Font.Default);
+            Timeline?.Mark("fonts");
+        });
+        var audioOpening = Task.Run(() =>
+        {
+            var opened = RaylibAudioBackend.Open(log);
+            Timeline?.Mark("audio");
+            return opened;
+        });
         bool built = false;
         Exception? buildError = null;
         var build = new Thread(() =>
@@ -121,6 +134,7 @@ public sealed class DesktopApp
             try
             {
                 if (!registered && !TryRegister(runtime, log)) return;
+                Timeline?.Mark("game registered");
                 string scene = _options.Scene ?? _game.DefaultScene;
                 if (!runtime.Scenes.Exists(scene))
                 {
@@ -128,12 +142,14 @@ public sealed class DesktopApp
                     return;
                 }
                 runtime.Scenes.LoadNow(scene);
+                Timeline?.Mark("first scene built");
                 built = true;
             }
             catch (Exception e) { buildError = e; }
         }) { Name = "first scene" };
         build.Start();
         var window = DesktopWindow.Open(width, height, _options.Fullscreen, DesktopWindow.Title, out var problem);
+        Timeline?.Mark("window");
         build.Join();
         using var audio = audioOpening.GetAwaiter().GetResult();
         try { fonts.GetAwaiter().GetResult(); }
@@ -151,7 +167,7 @@ public sealed class DesktopApp
         }
         // The loop keeps its own time (below): a frame with nothing new is not presented, and input ends a wait early.
         Raylib.SetTargetFPS(0);
-        SetWindowIcon(runtime, window, log);
+        SetWindowIcon(runtime, window);
 
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
         using var renderer = new DrawListRenderer(log, text);
@@ -181,12 +197,21 @@ public sealed class DesktopApp
         return code;
     }
 
-    private void SetWindowIcon(Runtime runtime, DesktopWindow window, Logger log)
+    /// <summary>The icon is made behind the splash: set once every size of it is there.</summary>
+    private void SetWindowIcon(Runtime runtime, DesktopWindow window)
     {
         if (_game.WindowIcon is not { Count: > 0 } paths) return;
-        var pictures = paths.Select(p => runtime.Resources.Load<Engine.Assets.Sprite>(p)?.Texture).OfType<Engine.Assets.Texture2D>().ToList();
-        if (pictures.Count < paths.Count) log.Warning("the window icon is missing; the window system's default is shown");
-        window.SetIcon(pictures);
+        var pictures = new Engine.Assets.Texture2D?[paths.Count];
+        int missing = paths.Count;
+        for (int i = 0; i < paths.Count; i++)
+        {
+            int size = i;
+            runtime.Resources.WhenLoaded<Engine.Assets.Sprite>(paths[i], s =>
+            {
+                pictures[size] = s.Texture;
+                if (--missing == 0) window.SetIcon(pictures.OfType<Engine.Assets.Texture2D>().ToList());
+            });
+        }
     }
 
     private bool TryRegister(Runtime runtime, Logger log)
@@ -260,6 +285,7 @@ public sealed class DesktopApp
                     else shotsAfter = true; // nothing drawn yet: the first frame is the picture
                 }
                 runtime.Frame(dt);
+                if (firstFrame) Timeline?.Mark("first frame stepped");
                 awake.Update(runtime.Screen.NeverSleep);
                 last = DrawListOf(runtime);
             });
@@ -295,8 +321,10 @@ public sealed class DesktopApp
             if (firstFrame)
             {
                 firstFrame = false;
+                Timeline?.Mark("first frame presented");
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 log.Info($"first frame drawn {sinceStart.TotalSeconds:0.000} s after process start");
+                if (Timeline is not null) log.Info(Timeline.Line());
             }
             if (done) return ExitCodes.Ok;
             bool mayIdle = !_options.FixedStep && script?.Finished != false;

@@ -7,9 +7,10 @@ using Tidepaint.Engine.Audio;
 namespace Tidepaint.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio through Raylib's device. Each clip is converted once (float to 16-bit) into a
+/// Plays the engine's audio through Raylib's device. Each short clip is converted once (float to 16-bit) into a
 /// Raylib sound; each voice is an alias of it, so voices of one clip play at the same time. A looping voice
-/// starts again when the device reports its end, within a frame.
+/// starts again when the device reports its end, within a frame. Streamed and long clips (the music) play through
+/// a <see cref="StreamVoice"/> instead, so the device never holds them whole.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -31,8 +32,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return null;
     }
 
+    /// <summary>Clips longer than this are streamed even when their samples are in memory.</summary>
+    public const float StreamAboveSeconds = 10f;
+
+    private readonly List<StreamVoice> _streams = new();
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
+        if (clip.IsStreamed || clip.Length > StreamAboveSeconds)
+        {
+            var sv = new StreamVoice(clip, v => _streams.Remove((StreamVoice)v));
+            _streams.Add(sv);
+            return sv;
+        }
         var v = new Voice(this, clip, SoundOf(clip));
         _voices.Add(v);
         return v;
@@ -41,6 +53,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(float realDelta)
     {
         foreach (var v in _voices) v.Advance(realDelta);
+        foreach (var s in _streams) s.Advance(realDelta);
     }
 
     /// <summary>Real seconds until a looping voice must be started again (see <see cref="IAudioBackend.SecondsUntilLoopEnds"/>).</summary>
@@ -95,123 +108,93 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var s in _streams.ToArray()) s.Dispose();
         foreach (var h in _allSounds)
             if (h.Valid) Raylib.UnloadSound(h.Sound);
         _allSounds.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice : IAudioVoice
+    private sealed class Voice : DeviceVoice
     {
         private readonly RaylibAudioBackend _owner;
         private readonly Sound? _alias;
         private Sound? _fromOffset;
-        private double _position;
-        private bool _playing, _paused, _muted, _disposed;
-        private float _volume = 1f;
 
-        public Voice(RaylibAudioBackend owner, AudioClip clip, Sound? baseSound)
+        public Voice(RaylibAudioBackend owner, AudioClip clip, Sound? baseSound) : base(clip)
         {
             _owner = owner;
-            Clip = clip;
             if (baseSound is { } b) _alias = Raylib.LoadSoundAlias(b);
             ApplyVolume();
         }
 
-        public AudioClip Clip { get; }
-        public bool IsPlaying => _playing && !_paused;
-        public bool IsPaused => _paused;
-        public bool Looping { get; set; }
-
         private Sound? Current => _fromOffset ?? _alias;
 
-        public bool Muted
+        protected override void SeekDevice(float seconds)
         {
-            get => _muted;
-            set { _muted = value; ApplyVolume(); }
+            if (_alias is null) return;
+            // Raylib sounds cannot seek: play a copy of the clip that starts at the new place.
+            StopCurrent();
+            DropOffsetCopy();
+            int frame = Math.Min((int)(seconds * Clip.SampleRate), Clip.FrameCount - 1);
+            if (frame > 0) _fromOffset = Load(Clip, frame);
+            ApplyVolume();
+            Raylib.PlaySound(Current!.Value);
+            if (Paused) Raylib.PauseSound(Current!.Value);
         }
 
-        public float Volume
+        public override void Play()
         {
-            get => _volume;
-            set { _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); ApplyVolume(); }
-        }
-
-        public float Position
-        {
-            get => (float)_position;
-            set
-            {
-                float p = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, Clip.Length);
-                _position = p;
-                if (!_playing || _alias is null) return;
-                // Raylib sounds cannot seek: play a copy of the clip that starts at the new place.
-                StopCurrent();
-                DropOffsetCopy();
-                int frame = Math.Min((int)(p * Clip.SampleRate), Clip.FrameCount - 1);
-                if (frame > 0) _fromOffset = Load(Clip, frame);
-                ApplyVolume();
-                Raylib.PlaySound(Current!.Value);
-                if (_paused) Raylib.PauseSound(Current!.Value);
-            }
-        }
-
-        public void Play()
-        {
-            if (_disposed || _alias is null) return;
+            if (Disposed || _alias is null) return;
             StopCurrent();
             DropOffsetCopy();
             ApplyVolume();
             Raylib.PlaySound(_alias.Value);
-            _playing = true;
-            _paused = false;
-            _position = 0;
+            Playing = true;
+            Paused = false;
+            Seconds = 0;
         }
 
-        public void Stop()
+        public override void Stop()
         {
             StopCurrent();
             DropOffsetCopy();
-            _playing = _paused = false;
-            _position = 0;
+            Playing = Paused = false;
+            Seconds = 0;
         }
 
-        public void Pause()
+        protected override void PauseDevice()
         {
-            if (!_playing || _paused) return;
             if (Current is { } s) Raylib.PauseSound(s);
-            _paused = true;
         }
 
-        public void Resume()
+        protected override void ResumeDevice()
         {
-            if (!_paused) return;
             if (Current is { } s) Raylib.ResumeSound(s);
-            _paused = false;
         }
 
         internal void Advance(float dt)
         {
             if (!IsPlaying || Current is not { } s) return;
-            _position += dt;
+            Seconds += dt;
             if (Raylib.IsSoundPlaying(s)) return;
             if (Looping)
             {
                 DropOffsetCopy();
                 ApplyVolume();
                 Raylib.PlaySound(_alias!.Value);
-                _position = 0;
+                Seconds = 0;
             }
             else
             {
-                _playing = false;
-                _position = Clip.Length;
+                Playing = false;
+                Seconds = Clip.Length;
             }
         }
 
-        private void ApplyVolume()
+        protected override void ApplyVolume()
         {
-            if (Current is { } s) Raylib.SetSoundVolume(s, _muted ? 0f : _volume);
+            if (Current is { } s) Raylib.SetSoundVolume(s, Loudness);
         }
 
         private void StopCurrent()
@@ -227,14 +210,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             _fromOffset = null;
         }
 
-        public void Dispose()
+        public override void Dispose()
         {
-            if (_disposed) return;
-            _disposed = true;
+            if (Disposed) return;
+            Disposed = true;
             StopCurrent();
             DropOffsetCopy();
             if (_alias is { } a) Raylib.UnloadSoundAlias(a);
-            _playing = _paused = false;
+            Playing = Paused = false;
             _owner._voices.Remove(this);
         }
     }

@@ -77,6 +77,9 @@ public sealed unsafe class GpuTextures : IDisposable
             e.Repeat = texture.Repeat;
         }
         e.LastUsedFrame = _frame;
+        // Pictures that can fetch their pixels again keep only the GPU copy (under a software driver both copies
+        // would sit in this process).
+        if (texture.CanRelease && texture.IsResident) texture.Release();
         return e.Gpu;
     }
 
@@ -101,7 +104,10 @@ public sealed unsafe class GpuTextures : IDisposable
     /// <summary>The rectangle of a texture uploaded changed since <see cref="BeginFrame"/>; empty when it did not change.</summary>
     public Engine.Assets.RectInt ChangedThisFrame(EngineTexture texture) => _changed.TryGetValue(texture, out var r) ? r : default;
 
-    /// <summary>Ends a frame: unloads GPU copies of collected or long-unused textures (checked once a second).</summary>
+    /// <summary>
+    /// Ends a frame: unloads GPU copies of collected or long-unused textures, and lets go again of pixels that a reader
+    /// fetched back for a texture already on the GPU (checked once a second).
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
@@ -110,7 +116,11 @@ public sealed unsafe class GpuTextures : IDisposable
         {
             var e = _entries[i];
             bool alive = e.Owner.TryGetTarget(out var owner);
-            if (alive && _frame - e.LastUsedFrame < UnusedFramesBeforeUnload) continue;
+            if (alive && _frame - e.LastUsedFrame < UnusedFramesBeforeUnload)
+            {
+                if (owner!.CanRelease && owner.IsResident && owner.Version == e.Version) owner.Release();
+                continue;
+            }
             Raylib.UnloadTexture(e.Gpu);
             if (alive) _byTexture.Remove(owner!);
             _entries.RemoveAt(i);

@@ -73,18 +73,27 @@ public sealed class TexturePainter : Behaviour
     /// <summary>The camera that shows the canvas; the main camera when null.</summary>
     public Camera? Camera;
 
-    private readonly CanvasPainter _painter = new();
+    private readonly StrokePainter _strokes = new();
 
     /// <summary>The strokes and erases that can be taken back, one step per press of the finger.</summary>
     public UndoHistory History { get; } = new();
 
-    public TexturePainter() => _painter.History = History;
+    /// <summary>Hears every paint call (for a record of how the picture was made); none when null.</summary>
+    public IPaintJournal? Journal { get; set; }
+
+    public TexturePainter() => _strokes.Canvas.History = History;
+
+    /// <summary>The settings a paint call uses now, read from the public fields.</summary>
+    public BrushSettings Brush => new(LinePaint, BrushSize, LineEdgeSize, PaintColor, AdditiveColors, VectorBrushShape,
+        RectangleBrushWidth, RectangleBrushHeight, AntiAlias);
 
     /// <summary>Takes back the newest stroke (a stroke under way ends first); false when there was none.</summary>
     public bool UndoLastStep()
     {
         EndStroke();
-        return History.Undo();
+        if (!History.Undo(out long tag)) return false;
+        Journal?.Undone(tag);
+        return true;
     }
 
     private void EndStroke()
@@ -93,13 +102,9 @@ public sealed class TexturePainter : Behaviour
         History.EndStep();
     }
     private bool _stroking;
-    private Vector2 _last;
-    // The stroke's recent points, newest last: far enough back that a new segment's rim could reach the groove.
-    private Vector2[] _tail = new Vector2[64];
-    private int _tailCount;
 
     /// <summary>The picture painted into, shown by the canvas object; null until <see cref="SetDrawingSurface"/>.</summary>
-    public Texture2D? Surface => _painter.Surface;
+    public Texture2D? Surface => _strokes.Canvas.Surface;
 
     /// <summary>Takes the texture's pixels as the pattern picture.</summary>
     public void LoadPattern(Texture2D? texture)
@@ -109,7 +114,7 @@ public sealed class TexturePainter : Behaviour
             Logger.Warning("==painter: no pattern texture, keeping the old pattern");
             return;
         }
-        _painter.LoadPattern(texture);
+        _strokes.Canvas.LoadPattern(texture);
     }
 
     /// <summary>Takes the pixels of <see cref="EdgeBrushTexture"/> as the edge picture.</summary>
@@ -120,7 +125,7 @@ public sealed class TexturePainter : Behaviour
             Logger.Warning("==painter: edge brush slot is empty, keeping the old edge");
             return;
         }
-        _painter.LoadEdge(EdgeBrushTexture);
+        _strokes.Canvas.LoadEdge(EdgeBrushTexture);
     }
 
     /// <summary>Makes the texture's pixels the picture, painted into and shown from now on; the previous one is let go.</summary>
@@ -131,33 +136,12 @@ public sealed class TexturePainter : Behaviour
             Logger.Warning("==painter: no drawing surface given");
             return;
         }
-        _painter.SetSurface(texture);
+        _strokes.Canvas.SetSurface(texture);
         texture.Apply();
         _stroking = false;
         History.Clear();
+        Journal?.SurfaceSet(texture);
         ShowSurface(texture);
-    }
-
-    private void PaintTail(Vector2 p)
-    {
-        if (_tailCount == _tail.Length) Array.Resize(ref _tail, _tail.Length * 2);
-        _tail[_tailCount++] = p;
-        _painter.PaintStroke(_tail.AsSpan(0, _tailCount), _tailCount - 1);
-        // Keep the points within reach of the next segment's rim: rim plus groove width behind the newest point.
-        // (the painter paints no wider than the canvas's width plus height, so the tail need not reach further)
-        long cover = _painter.Surface is { } s ? s.Width + s.Height : long.MaxValue;
-        float reach = 2f * Math.Min(Math.Max(0, BrushSize) + (long)Math.Max(0, LineEdgeSize), cover) + 2f, run = 0;
-        int keep = _tailCount - 1;
-        while (keep > 0 && run <= reach)
-        {
-            run += Vector2.Distance(_tail[keep], _tail[keep - 1]);
-            keep--;
-        }
-        if (keep > 0)
-        {
-            Array.Copy(_tail, keep, _tail, 0, _tailCount - keep);
-            _tailCount -= keep;
-        }
     }
 
     /// <summary>Points the canvas object's renderer at the surface, sized to the canvas rectangle.</summary>
@@ -190,9 +174,13 @@ public sealed class TexturePainter : Behaviour
         var r = sprite.Rect;
         var copy = new Texture2D(r.Width, r.Height, sprite.Name);
         var inside = r.Intersect(new RectInt(0, 0, src.Width, src.Height));
+        // A sprite whose pixels were elsewhere goes back to that once copied: the copy is what stays in memory.
+        bool wasResident = src.IsResident;
+        var pixels = src.Pixels;
         for (int y = inside.Y; y < inside.Bottom; y++)
-            src.Pixels.AsSpan(y * src.Width + inside.X, inside.Width)
+            pixels.AsSpan(y * src.Width + inside.X, inside.Width)
                 .CopyTo(copy.Pixels.AsSpan((y - r.Y) * r.Width + inside.X - r.X, inside.Width));
+        if (!wasResident) src.Release();
         copy.Apply();
         return copy;
     }
@@ -205,10 +193,11 @@ public sealed class TexturePainter : Behaviour
         var screen = cam.WorldToScreen(target.Position);
         var p = ScreenToCanvas(cam, new Vector2(screen.X, screen.Y), surface);
         if (!CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height)) return;
-        Configure();
         // A stamp is not a step: older steps would write back through it, so they go.
         History.Clear();
-        _painter.Stamp(p);
+        var brush = Brush;
+        _strokes.Stamp(brush, p);
+        Journal?.Stamped(brush, StrokePainter.Snap(p));
     }
 
     /// <summary>Canvas pixel coordinates under a screen position (pixels, origin bottom-left), through the camera and the canvas object's rectangle.</summary>
@@ -236,19 +225,14 @@ public sealed class TexturePainter : Behaviour
             EndStroke();
             _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
             if (!_stroking) return;
-            History.BeginStep(surface);
-            Configure();
-            _painter.Stamp(p);
-            _last = p;
-            _tail[0] = p;
-            _tailCount = 1;
+            var brush = Brush;
+            History.BeginStep(surface, Journal?.Pressed(brush, StrokePainter.Snap(p)) ?? 0);
+            _strokes.Press(brush, p);
         }
-        else if (_stroking && p != _last)
+        else if (_stroking && !float.IsNaN(p.X) && !float.IsNaN(p.Y))
         {
-            Configure();
-            if (LinePaint) PaintTail(p);
-            else _painter.PaintLine(_last, p);
-            _last = p;
+            var brush = Brush;
+            if (_strokes.Drag(brush, p)) Journal?.Dragged(brush, StrokePainter.Snap(p));
         }
     }
 
@@ -260,18 +244,5 @@ public sealed class TexturePainter : Behaviour
         var t = (CanvasObject ?? GameObject).Transform;
         var rect = CanvasMapping.WorldRect(t.Position, t.LossyScale, CanvasWorldSize);
         return CanvasMapping.WorldToCanvas(new Vector2(world.X, world.Y), rect, surface.Width, surface.Height);
-    }
-
-    private void Configure()
-    {
-        _painter.LinePaint = LinePaint;
-        _painter.BrushSize = BrushSize;
-        _painter.LineEdgeSize = LineEdgeSize;
-        _painter.PaintColor = PaintColor;
-        _painter.AdditiveColors = AdditiveColors;
-        _painter.Shape = VectorBrushShape;
-        _painter.RectangleWidth = RectangleBrushWidth;
-        _painter.RectangleHeight = RectangleBrushHeight;
-        _painter.AntiAlias = AntiAlias;
     }
 }

@@ -27,6 +27,7 @@ public sealed class UndoHistory
     private int[] _lo = [], _hi = [];
     private readonly List<int> _touched = [];
     private Texture2D? _canvas;
+    private long _tag;
 
     /// <summary>Steps kept at most; the oldest goes when a new one would exceed it.</summary>
     public int MaxSteps { get; set; } = DefaultMaxSteps;
@@ -43,12 +44,16 @@ public sealed class UndoHistory
     /// <summary>True between <see cref="BeginStep"/> and <see cref="EndStep"/>.</summary>
     public bool Recording => _canvas is not null;
 
-    /// <summary>Opens a step on the canvas; what the painter writes from now on can be taken back as one.</summary>
-    public void BeginStep(Texture2D canvas)
+    /// <summary>
+    /// Opens a step on the canvas; what the painter writes from now on can be taken back as one.
+    /// <paramref name="tag"/> comes back from <see cref="Undo(out long)"/> when this step is taken back.
+    /// </summary>
+    public void BeginStep(Texture2D canvas, long tag = 0)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         if (Recording) EndStep();
         _canvas = canvas;
+        _tag = tag;
         if (_lo.Length < canvas.Height)
         {
             _openRows = new uint[]?[canvas.Height];
@@ -96,7 +101,7 @@ public sealed class UndoHistory
         if (_touched.Count == 0) return;
         int pixels = 0;
         foreach (int y in _touched) pixels += _hi[y] - _lo[y] + 1;
-        var step = new Step(canvas, new int[_touched.Count * 3], new uint[pixels]);
+        var step = new Step(canvas, new int[_touched.Count * 3], new uint[pixels], _tag);
         int at = 0;
         for (int i = 0; i < _touched.Count; i++)
         {
@@ -119,11 +124,16 @@ public sealed class UndoHistory
     }
 
     /// <summary>Takes back the newest step; false when there is none. An open step is closed first.</summary>
-    public bool Undo()
+    public bool Undo() => Undo(out _);
+
+    /// <summary>Takes back the newest step and gives the tag it was opened with; false (tag 0) when there is none.</summary>
+    public bool Undo(out long tag)
     {
         EndStep();
+        tag = 0;
         if (_steps.Count == 0) return false;
         var step = _steps[^1];
+        tag = step.Tag;
         _steps.RemoveAt(_steps.Count - 1);
         Bytes -= step.Bytes;
         var canvas = step.Canvas;
@@ -170,7 +180,7 @@ public sealed class UndoHistory
         Bytes = bytes;
     }
 
-    private sealed record Step(Texture2D Canvas, int[] Rows, uint[] Pixels)
+    private sealed record Step(Texture2D Canvas, int[] Rows, uint[] Pixels, long Tag)
     {
         public long Bytes => (long)Pixels.Length * sizeof(uint) + Rows.Length / 3 * RowHeaderBytes;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
 
@@ -19,6 +20,9 @@ internal struct WalkContext
     public Canvas? Canvas;
     /// <summary>The draw key of the canvas's graphics without their place in the walk (the same for all of them).</summary>
     public ulong CanvasKey;
+    /// <summary>Where this subtree's interface graphics are clipped to (draw space: pixels, origin top-left), when <see cref="HasClip"/>.</summary>
+    public RectInt Clip;
+    public bool HasClip;
 }
 
 /// <summary>

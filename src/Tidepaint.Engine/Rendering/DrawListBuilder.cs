@@ -26,6 +26,8 @@ internal sealed class DrawListBuilder
         public Vector4 Drawn;
         public Color Tint;
         public ItemKind Kind;
+        public RectInt Clip;
+        public bool HasClip;
     }
 
     private static readonly Texture2D White = CreateWhite();
@@ -185,6 +187,8 @@ internal sealed class DrawListBuilder
         (it.X, it.Y, it.W, it.H) = (r.X, r.Y, r.Width, r.Height);
         it.Drawn = new Vector4(x, y, w, h);
         it.Tint = tint;
+        it.HasClip = ctx.HasClip;
+        it.Clip = ctx.Clip;
         return index;
     }
 
@@ -212,6 +216,8 @@ internal sealed class DrawListBuilder
                 case ItemKind.RawImage: EmitRawImage(ref cmd, in it); break;
                 case ItemKind.Text: EmitText(ref cmd, in it); break;
             }
+            cmd.HasClip = it.HasClip;
+            cmd.Clip = it.Clip;
         }
     }
 

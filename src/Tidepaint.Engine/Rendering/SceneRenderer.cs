@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Input;
 using Tidepaint.Engine.UI;
@@ -31,7 +32,7 @@ public sealed class SceneRenderer : IFrameSystem
     private readonly DrawListBuilder _draw = new();
     private readonly RaycastTargets _targets = new();
     private readonly SceneOrder _order = new();
-    private int _walks, _seq;
+    private int _walks, _seq, _screenHeight;
     private bool _drawing;
 
     /// <summary>Registers a renderer for <paramref name="runtime"/> at <see cref="FramePhase.BeforeDraw"/>, or returns the one already there.</summary>
@@ -87,6 +88,7 @@ public sealed class SceneRenderer : IFrameSystem
     private void Walk(Runtime runtime, bool drawing)
     {
         var screen = runtime.Screen;
+        _screenHeight = screen.Height;
         _walks++;
         _seq = 0;
         _drawing = drawing;
@@ -119,15 +121,18 @@ public sealed class SceneRenderer : IFrameSystem
         var bs = go.BehaviourList;
         RectTransform? rect = null;
         Canvas? canvas = null;
+        bool mask = false;
         for (int i = 0; i < bs.Count; i++)
         {
             var b = bs[i];
             if (b.IsDestroyed) continue;
             if (b is RectTransform r) rect ??= r;
             else if (b is Canvas c) canvas ??= c;
+            else if (b is RectMask m) mask |= m.Enabled;
         }
 
         _layout.Enter(t, rect, canvas, in parent, out var ctx);
+        if (mask && rect is not null && ctx.HasView) ClipTo(rect, ref ctx);
 
         if (ctx.HasView)
         {
@@ -159,6 +164,24 @@ public sealed class SceneRenderer : IFrameSystem
 
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], in ctx);
+    }
+
+    // The element's rectangle on screen, upright, in draw space, within the clip it already had.
+    private void ClipTo(RectTransform rect, ref WalkContext ctx)
+    {
+        var r = rect.Rect;
+        var m = ctx.ToScreen;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
+        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int h = _screenHeight;
+        int left = (int)MathF.Round(x0), right = (int)MathF.Round(x1), top = (int)MathF.Round(h - y1), bottom = (int)MathF.Round(h - y0);
+        var clip = new RectInt(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        ctx.Clip = ctx.HasClip ? ctx.Clip.Intersect(clip) : clip;
+        ctx.HasClip = true;
     }
 
     private void AddGraphic(Graphic g, RectTransform rect, in WalkContext ctx)

@@ -3,11 +3,16 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Scenes;
 
 namespace Tidepaint.Game.App;
 
-/// <summary>The splash screen: lights the progress bar over about 2.4 s, counts the app start, then goes on to the main scene.</summary>
+/// <summary>
+/// The splash screen: lights the progress bar over about 2.4 s, counts the app start, then goes on to the main scene.
+/// On a first start the art is still being made behind it: a segment then also waits for its share of the work
+/// (the first at once, the last when all is done), so the main scene comes only after all of it.
+/// </summary>
 public sealed class SplashScene : Behaviour
 {
     public int appStartedNumber;
@@ -39,6 +44,18 @@ public sealed class SplashScene : Behaviour
         StartSequence(Progress());
     }
 
+    /// <summary>Segments of the bar the work is shared out over.</summary>
+    private const int Segments = 6;
+
+    private ContentLoader? Loader => ContentLoader.Of(Engine);
+
+    /// <summary>Whether the work has come far enough for the next segment to light.</summary>
+    private bool WorkReached()
+    {
+        float needed = Math.Min(1f, myProgress / (float)(Segments - 1));
+        return (Loader?.Progress ?? 1f) >= needed;
+    }
+
     private void LightNext()
     {
         if (myProgress < loadingObjects.Length && loadingObjects[myProgress] is { } img) img.Enabled = true;
@@ -49,16 +66,19 @@ public sealed class SplashScene : Behaviour
     {
         while (myProgress <= 1)
         {
+            if (!WorkReached()) yield return Wait.Until(WorkReached);
             LightNext();
             yield return Wait.Seconds(0.5f);
         }
         while (myProgress <= 3)
         {
+            if (!WorkReached()) yield return Wait.Until(WorkReached);
             LightNext();
             yield return Wait.Seconds(0.5f);
         }
         while (myProgress <= 5)
         {
+            if (!WorkReached()) yield return Wait.Until(WorkReached);
             LightNext();
             yield return Wait.Seconds(0.2f);
         }

@@ -111,6 +111,8 @@ public static class ArtNames
         public const string Privacy = Folder + "/Privacy";
         public const string Camera = Folder + "/Camera";
         public const string Play = Folder + "/Play";
+        /// <summary>A rounded square: stops what is playing.</summary>
+        public const string Stop = Folder + "/Stop";
         public const string Video = Folder + "/Video";
         /// <summary>A hooked arrow pointing back: takes back the last stroke.</summary>
         public const string Undo = Folder + "/Undo";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Sound;
@@ -37,106 +36,42 @@ public sealed class GameContent
     public static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log = null) =>
         LoadInto(registry, cacheDir, log, null);
 
-    /// <summary>Generators run at once: each holds a few large working images, so more threads buy little speed for much memory.</summary>
-    internal static int GenerationThreads => Math.Clamp(Environment.ProcessorCount, 1, 4);
+    /// <summary>
+    /// Generators run at once: each holds a few large working images, so more threads buy little speed for much memory;
+    /// one core is left to the thread that draws the splash meanwhile.
+    /// </summary>
+    internal static int GenerationThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>As above, running only the jobs whose key passes <paramref name="onlyJobs"/> (tests use small ones).</summary>
     internal static GameContent LoadInto(ResourceRegistry registry, string? cacheDir, Action<string>? log, Func<string, bool>? onlyJobs)
     {
         log ??= _ => { };
-        var onceLog = new OnceLog(log);
-        var sw = Stopwatch.StartNew();
-        var jobs = ContentJobs.All(onceLog);
+        var jobs = ContentJobs.All(new OnceLog(log));
         if (onlyJobs != null) jobs = jobs.Where(j => onlyJobs(j.Key)).ToList();
         if (cacheDir != null) ContentCache.RemoveLeftovers(cacheDir);
-        var results = new IReadOnlyList<ContentItem>[jobs.Count];
-        var misses = new string?[jobs.Count];
-        var failures = new string?[jobs.Count];
-        var jobMs = new double[jobs.Count];
-        string codeVersion = ContentVersion + "|" + typeof(GameContent).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = GenerationThreads }, i =>
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            try { RunJob(i); }
-            finally { jobMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
-        });
-
-        void RunJob(int i)
-        {
-            var job = jobs[i];
-            string version = codeVersion + "|" + job.Salt?.Invoke();
-            if (cacheDir != null)
-            {
-                var cached = ContentCache.TryRead(cacheDir, job.Key, version, out misses[i]);
-                if (cached != null)
-                {
-                    results[i] = cached;
-                    return;
-                }
-            }
-            try
-            {
-                results[i] = job.Build();
-                // A generator leaves its large working images behind as garbage the collector would let pile up
-                // across jobs; collecting after each keeps a first start's peak near what the art itself needs.
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-            }
-            catch (Exception e)
-            {
-                // A broken generator must not take the game down; its pictures are simply absent.
-                failures[i] = job.Key + ": " + e.Message;
-                results[i] = [];
-                return;
-            }
-            if (cacheDir == null) return;
-            try
-            {
-                ContentCache.Write(cacheDir, job.Key, version, results[i]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failures[i] = "cache not written: " + e.Message;
-            }
-        }
-
-        int registered = 0;
-        var aliases = new List<AliasItem>();
-        foreach (var items in results)
-        foreach (var item in items)
-        {
-            switch (item)
-            {
-                case SpriteItem s: registry.Register(s.Folder, s.Name, s.Sprite); registered++; break;
-                case ClipItem c: registry.Register(c.Folder, c.Name, c.Clip); registered++; break;
-                case AliasItem a: aliases.Add(a); break;
-            }
-        }
-        // Aliases may point at aliases: resolve until nothing more resolves.
-        for (bool progress = true; progress && aliases.Count > 0;)
-        {
-            progress = false;
-            foreach (var a in aliases.ToList())
-            {
-                var target = registry.Load<object>(a.Target);
-                if (target == null) continue;
-                registry.Register(a.Folder, a.Name, target);
-                aliases.Remove(a);
-                registered++;
-                progress = true;
-            }
-        }
-
-        int cachedJobs = cacheDir == null ? 0 : misses.Count(m => m == null);
-        var rebuilt = Enumerable.Range(0, jobs.Count)
-            .Where(i => cacheDir != null && misses[i] is not null and not "missing")
-            .Select(i => jobs[i].Key + " (" + misses[i] + ")").ToList();
-        if (rebuilt.Count > 0) log("content cache rebuilt: " + string.Join(", ", rebuilt));
-        foreach (var f in failures.Where(f => f != null)) log("content: " + f);
-        var times = Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Key, i => jobMs[i]);
-        var report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, registered, sw.Elapsed, times);
-        return new GameContent(registry, report);
+        var loading = ContentLoading.RunNow(jobs, cacheDir, CodeVersion, log, GenerationThreads);
+        loading.Drain(registry);
+        return new GameContent(registry, loading.Report!);
     }
+
+    /// <summary>
+    /// Makes (or reads back) the first pictures — what the splash and the objects built with it show — and registers
+    /// them before returning; then starts everything else on worker threads and returns its loading, whose assets the
+    /// caller registers between frames (<see cref="ContentLoading.Drain"/>). The first pictures' report is in
+    /// <paramref name="first"/>.
+    /// </summary>
+    internal static ContentLoading LoadFirstThenPrepare(ResourceRegistry registry, string? cacheDir, Action<string> log, out ContentLoadReport first)
+    {
+        var (firstJob, rest) = ContentJobs.Split(new OnceLog(log));
+        if (cacheDir != null) ContentCache.RemoveLeftovers(cacheDir);
+        var now = ContentLoading.RunNow([firstJob], cacheDir, CodeVersion, log, GenerationThreads);
+        now.Drain(registry);
+        first = now.Report!;
+        return ContentLoading.Prepare(rest, cacheDir, CodeVersion, log, GenerationThreads);
+    }
+
+    /// <summary>Cache files of another build of the game are rebuilt.</summary>
+    private static string CodeVersion => ContentVersion + "|" + typeof(GameContent).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     /// <summary>Number of sands.</summary>
     public int SandCount => ArtNames.SandCount;

@@ -48,16 +48,22 @@ public sealed class LanguageManager : Behaviour
             // The answer is replaced before any use; a host without the query changes nothing.
             Log.Warning($"==getLanguageType failed== {e.Message}");
         }
+        LoadPictures();
+        if (!DomesticMarket || changeType != LanguageConfig.English) return;
+        // Looking fonts up is slow, so only a build that shows Chinese asks.
+        font ??= fontSource?.Invoke();
+        if (font is null) Log.Warning("no CJK font is installed: the texts stay in English (Debian: fonts-noto-cjk or fonts-droid-fallback)");
+    }
+
+    /// <summary>Takes in the Chinese pictures registered so far (again once the art made behind the splash is all there).</summary>
+    public void LoadPictures()
+    {
         foreach (var folder in ArtNames.ChineseFolders)
         {
             spriteArr = Engine.Resources.LoadAll<Sprite>(folder);
             foreach (var sprite in spriteArr)
                 if (!ht.ContainsKey(sprite.Name)) ht.Add(sprite.Name, sprite);
         }
-        if (!DomesticMarket || changeType != LanguageConfig.English) return;
-        // Looking fonts up is slow, so only a build that shows Chinese asks.
-        font ??= fontSource?.Invoke();
-        if (font is null) Log.Warning("no CJK font is installed: the texts stay in English (Debian: fonts-noto-cjk or fonts-droid-fallback)");
     }
 
     /// <summary>The market decides the language: domestic builds show Chinese.</summary>

@@ -102,8 +102,17 @@ public sealed class GalleryScript : Behaviour
     public GameObject? bigView;
     public Image? bigPicture;
     public Button? deleteButton;
+    /// <summary>Plays the big picture's time-lapse; shown only when its record reads cleanly.</summary>
+    public Button? playButton;
+    public TimeLapseFilm? film;
+    public Sprite? playIcon, stopIcon;
 
     public readonly ThumbnailCache cache = new();
+
+    // The shown picture's record, read on a worker; then, once its pictures are found, what the film plays.
+    private Task<(TimeLapse? Record, string? Why)>? _reading;
+    private string? _readingFor;
+    private (TimeLapse Record, TimeLapseArtSet Art)? _lapse;
 
     /// <summary>The pictures, newest first, as listed when the gallery opened.</summary>
     public IReadOnlyList<string> pictures = [];
@@ -143,17 +152,80 @@ public sealed class GalleryScript : Behaviour
     public void ShowBig(int slot)
     {
         if (InSlot(slot) is not { } path || bigView is null) return;
+        StopFilm();
         shown = path;
         bigView.SetActive(true);
         if (bigPicture is not null) bigPicture.Sprite = null;
         cache.Get(path, BigSide);
+        string record = PictureStore.RecordPath(path);
+        _readingFor = path;
+        _reading = Task.Run(() => (TimeLapseFile.Load(record, out var why), why));
         Refresh();
     }
 
     public void CloseBig()
     {
+        StopFilm();
         shown = null;
         bigView?.SetActive(false);
+    }
+
+    /// <summary>Whether the big picture's record is still being read.</summary>
+    public bool ReadingRecord => _reading is not null;
+
+    /// <summary>The play button: plays the big picture's time-lapse, or stops the one playing.</summary>
+    public void ToggleFilm()
+    {
+        if (film is null) return;
+        if (film.Playing) film.Stop();
+        else if (_lapse is { } lapse && shown is not null)
+        {
+            film.Play(lapse.Record, lapse.Art);
+            SetPlayIcon(playing: true);
+        }
+    }
+
+    private void StopFilm()
+    {
+        film?.Stop();
+        _reading = null;
+        _readingFor = null;
+        _lapse = null;
+        playButton?.GameObject.SetActive(false);
+    }
+
+    private void SetPlayIcon(bool playing)
+    {
+        if (playButton?.Transform.ChildAt(0)?.GameObject.GetComponent<Image>() is { } icon)
+            icon.Sprite = playing ? stopIcon : playIcon;
+    }
+
+    protected override void OnCreate()
+    {
+        if (film is not null) film.Stopped += () => SetPlayIcon(playing: false);
+    }
+
+    // A record read: the play button comes when it and the pictures it was made with are all there.
+    private void TakeRecord()
+    {
+        if (_reading is not { IsCompleted: true } done) return;
+        _reading = null;
+        if (_readingFor is not { } path || path != shown) return;
+        var (record, why) = done.Result;
+        if (record is null)
+        {
+            if (why is not null) TimeLapseFile.Refused(path, why, Runtime!.Log);
+            return;
+        }
+        var art = TimeLapseArtSet.Load(Runtime!.Resources, record, out why);
+        if (art is null)
+        {
+            TimeLapseFile.Refused(path, why!, Runtime.Log);
+            return;
+        }
+        _lapse = (record, art);
+        SetPlayIcon(playing: false);
+        playButton?.GameObject.SetActive(true);
     }
 
     /// <summary>The bin on the big picture: asks a grown-up first.</summary>
@@ -165,16 +237,7 @@ public sealed class GalleryScript : Behaviour
 
     private void Delete(string path)
     {
-        try
-        {
-            File.Delete(path);
-            Log.Info("==gallery: deleted " + System.IO.Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("==gallery: could not delete " + System.IO.Path.GetFileName(path) + ": " + e.Message);
-            return;
-        }
+        if (!PictureStore.Delete(path, Runtime!.Log)) return;
         cache.Forget(path);
         pictures = pictures.Where(p => p != path).ToArray();
         page = Math.Min(page, PageCount - 1);
@@ -199,6 +262,7 @@ public sealed class GalleryScript : Behaviour
     protected override void OnFrame()
     {
         if (cache.Collect(Runtime!.Log) > 0) Refresh();
+        TakeRecord();
     }
 
     private void Refresh()

@@ -24,35 +24,52 @@ internal static class PictureComposer
     public static Texture2D? Compose(PaintEngineSetup setup)
     {
         if (setup.paintEngine?.Surface is not { } drawing) return null;
+        var stickers = new List<(SpriteRenderer, Placed)>();
+        Stickers(setup, stickers);
+        return Compose(setup.sandBgTexture, drawing, stickers.ConvertAll(s => s.Item2));
+    }
+
+    /// <summary>
+    /// The stickers lying on the gameplay scene's canvas, bottom first, each with its picture's renderer and where
+    /// it lies (<paramref name="into"/> is cleared first). Allocates nothing once the list has grown.
+    /// </summary>
+    public static void Stickers(PaintEngineSetup setup, List<(SpriteRenderer Renderer, Placed Placed)> into)
+    {
+        into.Clear();
+        if (setup.paintEngine?.Surface is not { } drawing) return;
         var canvasObject = setup.paintEngine.CanvasObject ?? setup.paintEngine.GameObject;
         var t = canvasObject.Transform;
         var rect = CanvasMapping.WorldRect(t.Position, t.LossyScale, setup.paintEngine.CanvasWorldSize);
-        var stickers = new List<Placed>();
-        if (GameObject.Find(ObjectNames.PaintArea) is { } area)
-            foreach (var r in Renderers(area.Transform))
-            {
-                if (r.GameObject.Tag != Tags.Sticker || !r.Enabled || !r.GameObject.ActiveInHierarchy || r.Sprite is null) continue;
-                var image = r.Transform;
-                Vector2 Local(float x, float y)
-                {
-                    var world = new Vector3(rect.Min.X + x / drawing.Width * rect.Size.X, rect.Min.Y + rect.Size.Y - y / drawing.Height * rect.Size.Y, 0);
-                    var local = image.InverseTransformPoint(world);
-                    return new Vector2(local.X, local.Y);
-                }
-                var origin = Local(0, 0);
-                stickers.Add(new Placed(r.Sprite, origin, Local(1, 0) - origin, Local(0, 1) - origin, r.FlipX, r.FlipY));
-            }
-        return Compose(setup.sandBgTexture, drawing, stickers);
+        // The paint panel is the paint area's first child; looking the area up by name would cost a search a frame.
+        var area = setup.Transform.Parent is { } parent && parent.GameObject.Name == ObjectNames.PaintArea
+            ? parent : GameObject.Find(ObjectNames.PaintArea)?.Transform;
+        if (area is not null) Walk(area, drawing, rect, into);
     }
 
     // Depth first, in sibling order: the order the stickers were placed and are drawn in.
-    private static IEnumerable<SpriteRenderer> Renderers(Transform t)
+    private static void Walk(Transform t, Texture2D drawing, (Vector2 Min, Vector2 Size) rect, List<(SpriteRenderer, Placed)> into)
     {
-        if (t.GameObject.GetComponent<SpriteRenderer>() is { } r) yield return r;
-        for (int i = 0; i < t.ChildCount; i++)
-            foreach (var c in Renderers(t.GetChild(i)))
-                yield return c;
+        if (t.GameObject.GetComponent<SpriteRenderer>() is { } r && r.GameObject.Tag == Tags.Sticker && r.Enabled &&
+            r.GameObject.ActiveInHierarchy && r.Sprite is not null)
+        {
+            var image = r.Transform;
+            Vector2 Local(float x, float y)
+            {
+                var world = new Vector3(rect.Min.X + x / drawing.Width * rect.Size.X, rect.Min.Y + rect.Size.Y - y / drawing.Height * rect.Size.Y, 0);
+                var local = image.InverseTransformPoint(world);
+                return new Vector2(local.X, local.Y);
+            }
+            var origin = Local(0, 0);
+            into.Add((r, new Placed(r.Sprite, origin, Local(1, 0) - origin, Local(0, 1) - origin, r.FlipX, r.FlipY)));
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), drawing, rect, into);
     }
+
+    /// <summary>
+    /// The pixels of a picture as composition reads them. Everything that reads sand or sticker pixels on this side
+    /// (the picture, the time-lapse's fingerprint) goes through here.
+    /// </summary>
+    public static uint[] PixelsOf(Texture2D texture) => texture.Pixels;
 
     /// <summary>The sand stretched over the canvas, the drawing blended over it, then each sticker (nearest pixel).</summary>
     public static Texture2D Compose(Texture2D? background, Texture2D drawing, IReadOnlyList<Placed> stickers)
@@ -60,13 +77,15 @@ internal static class PictureComposer
         int w = drawing.Width, h = drawing.Height;
         var picture = new Texture2D(w, h, "Picture");
         var px = picture.Pixels;
+        var bg = background is null ? null : PixelsOf(background);
+        var ink = PixelsOf(drawing);
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
             uint under = background is null || background.Width == 0 || background.Height == 0
                 ? 0xFFFFFFFFu
-                : background.Pixels[(int)((long)y * background.Height / h) * background.Width + (int)((long)x * background.Width / w)] | 0xFF000000u;
-            px[y * w + x] = Over(under, drawing.Pixels[y * w + x]);
+                : bg![(int)((long)y * background.Height / h) * background.Width + (int)((long)x * background.Width / w)] | 0xFF000000u;
+            px[y * w + x] = Over(under, ink[y * w + x]);
         }
         foreach (var s in stickers) Stamp(px, w, h, s);
         return picture;
@@ -76,6 +95,7 @@ internal static class PictureComposer
     {
         var sprite = s.Sprite;
         var tex = sprite.Texture;
+        var pixels = PixelsOf(tex);
         var r = sprite.Rect;
         float ppu = sprite.PixelsPerUnit;
         for (int y = 0; y < h; y++)
@@ -90,7 +110,7 @@ internal static class PictureComposer
             if (s.FlipY) sy = r.Height - 1 - sy;
             int tx = r.X + sx, ty = r.Y + r.Height - 1 - sy;
             if ((uint)tx >= (uint)tex.Width || (uint)ty >= (uint)tex.Height) continue;
-            px[y * w + x] = Over(px[y * w + x], tex.Pixels[ty * tex.Width + tx]);
+            px[y * w + x] = Over(px[y * w + x], pixels[ty * tex.Width + tx]);
         }
     }
 

@@ -45,14 +45,7 @@ public sealed class PictureStore : IFrameSystem
         try
         {
             Directory.CreateDirectory(Folder);
-            var png = EncodePng(picture);
-            string saving = Path.Combine(Folder, $".saving-{Guid.NewGuid():N}.tmp");
-            temp = saving;
-            using (var f = new FileStream(saving, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                f.Write(png);
-                f.Flush(flushToDisk: true);
-            }
+            string saving = temp = WriteTemp(EncodePng(picture));
             string stem = takenAt.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
             for (int n = 1; n < 1000; n++)
             {
@@ -80,10 +73,86 @@ public sealed class PictureStore : IFrameSystem
         }
         finally
         {
-            if (temp is not null)
-                try { File.Delete(temp); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
         }
+    }
+
+    /// <summary>The file beside a picture that holds how it was made.</summary>
+    public static string RecordPath(string picture) => Path.ChangeExtension(picture, TimeLapseFile.Extension);
+
+    /// <summary>
+    /// Writes the time-lapse beside a saved picture, in the same careful way as the picture (a file left from a
+    /// picture deleted by hand is replaced). False, logged, when it cannot be written; the picture stays.
+    /// </summary>
+    public bool SaveRecord(string picture, byte[] record, Logger log)
+    {
+        string? temp = null;
+        try
+        {
+            temp = WriteTemp(record);
+            File.Move(temp, RecordPath(picture), overwrite: true);
+            temp = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"==time-lapse not saved for {Logger.Printable(Path.GetFileName(picture), 120)}: {Logger.Printable(e.Message, 300)}");
+            return false;
+        }
+        finally
+        {
+            DeleteQuietly(temp);
+        }
+    }
+
+    /// <summary>Deletes a picture and its time-lapse; false, logged, when the picture could not be deleted.</summary>
+    public static bool Delete(string picture, Logger log)
+    {
+        try
+        {
+            File.Delete(picture);
+            log.Info("==gallery: deleted " + Path.GetFileName(picture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("==gallery: could not delete " + Path.GetFileName(picture) + ": " + e.Message);
+            return false;
+        }
+        try
+        {
+            File.Delete(RecordPath(picture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The picture is gone, so the gallery no longer lists it; a record left behind is replaced by the next picture of that name.
+            log.Warning("==gallery: could not delete the time-lapse of " + Path.GetFileName(picture) + ": " + e.Message);
+        }
+        return true;
+    }
+
+    // A hidden file in the folder holding the bytes, flushed to the disk; the caller renames it into place.
+    private string WriteTemp(byte[] data)
+    {
+        string saving = Path.Combine(Folder, $".saving-{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using var f = new FileStream(saving, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            f.Write(data);
+            f.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            DeleteQuietly(saving);
+            throw;
+        }
+        return saving;
+    }
+
+    private static void DeleteQuietly(string? path)
+    {
+        if (path is null) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The saved pictures, newest first (by name, which is the time they were taken).</summary>

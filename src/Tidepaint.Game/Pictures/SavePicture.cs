@@ -24,6 +24,9 @@ public sealed class SavePicture : Behaviour
     /// <summary>The picture composed when the dialog opened: what the child saw when they pressed the camera.</summary>
     public Texture2D? picture;
 
+    /// <summary>How the picture was made, taken with it; null when it cannot be replayed.</summary>
+    public byte[]? record;
+
     /// <summary>Where the last picture went; null until one was saved.</summary>
     public string? lastSaved;
 
@@ -38,6 +41,7 @@ public sealed class SavePicture : Behaviour
             return;
         }
         picture.Apply();
+        record = setup!.GameObject.GetComponent<TimeLapseRecorder>()?.Snapshot();
         if (thumbnail is not null) thumbnail.Sprite = Sprite.Create(picture, picture.Width / 4f, "SaveThumbnail");
         menu?.ShowPopUpMenu(GameObject);
     }
@@ -56,6 +60,7 @@ public sealed class SavePicture : Behaviour
             return;
         }
         lastSaved = path;
+        if (record is not null) store!.SaveRecord(path, record, Runtime!.Log);
         SoundManager.Instance?.Play_TakePhotoSound();
         flash?.Flash();
     }

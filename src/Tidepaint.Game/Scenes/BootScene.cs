@@ -9,14 +9,15 @@ using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.App;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Sound;
 
 namespace Tidepaint.Game.Scenes;
 
 /// <summary>
-/// The first scene: creates the objects that live for the whole run (global state, advert manager with its
-/// canvas, the transition wipe, the sound manager) and then leaves for the splash screen.
+/// The first scene: shows the splash's picture, creates the objects that live for the whole run (global state,
+/// advert manager with its canvas, the transition wipe, the sound manager) and then leaves for the splash screen.
 /// </summary>
 internal static class BootScene
 {
@@ -25,10 +26,13 @@ internal static class BootScene
         SceneKit.MainCamera();
         new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
         BuildAdManager(scene);
-        BuildLanguageManager();
+        BuildLanguageManager(scene);
         BuildWipe(scene);
         BuildSoundManager();
         BuildKeyControl();
+
+        // The splash's picture from the first frame on, so the start shows it at once and the change is not seen.
+        SplashContent.BuildPicture();
 
         // The first scene's control: an animation event leaves for the splash screen.
         var intro = new GameObject(ObjectNames.IntroLoading);
@@ -85,10 +89,12 @@ internal static class BootScene
     }
 
     /// <summary>After the advert manager, whose market decides the language.</summary>
-    private static void BuildLanguageManager()
+    private static void BuildLanguageManager(Scene scene)
     {
         var manager = new GameObject(ObjectNames.LanguageManager).AddComponent<LanguageManager>();
         manager.fontSource = ChineseFont.Find;
+        // The Chinese pictures of later scenes are made behind the splash.
+        if (ContentLoader.Of(scene.Runtime) is { } loader) loader.WhenDone(manager.LoadPictures);
     }
 
     private static void BuildWipe(Scene scene)
@@ -100,11 +106,10 @@ internal static class BootScene
         mesh.CoverScreen = true;
         mesh.SortingLayerName = SortingLayer.Overlay;
         mesh.SortingOrder = 50;
-        var registry = scene.Runtime.Resources;
-        mesh.Material = Material.CreateWipe(
-            registry.Load<Sprite>(ArtNames.Textures.WipeCover)?.Texture,
-            registry.Load<Sprite>(ArtNames.Textures.WipeMask)?.Texture);
-        mesh.Material.SetFloat(Material.CutoffProperty, 1f);
+        var material = mesh.Material = Material.CreateWipe(null, null);
+        SceneKit.WhenLoaded<Sprite>(ArtNames.Textures.WipeCover, s => material.MainTexture = s.Texture);
+        SceneKit.WhenLoaded<Sprite>(ArtNames.Textures.WipeMask, s => material.MaskTexture = s.Texture);
+        material.SetFloat(Material.CutoffProperty, 1f);
         screen.SetActive(false);
     }
 
@@ -138,8 +143,7 @@ internal static class BootScene
     {
         var child = GameObject.Create(name, parent.Transform);
         var s = child.AddComponent<AudioSource>();
-        s.Clip = Resources.Load<AudioClip>(clip);
-        if (s.Clip is null) Log.Warning($"scene content: sound '{clip}' is missing");
+        SceneKit.WhenLoaded<AudioClip>(clip, c => s.Clip = c);
         s.Loop = loop;
         s.Volume = volume;
         return s;

@@ -12,6 +12,13 @@ internal static class GalleryContent
 {
     public const float Thumb = 196f, Gap = 22f;
 
+    private static RectTransform FilmLayer(string name, Transform film)
+    {
+        var layer = Ui.CreateElement(name, film);
+        SceneKit.Fill(layer);
+        return layer;
+    }
+
     public static GameObject Build(Transform canvas, Transform popups, MenuManager menu)
     {
         var (root, body, buttons, exit) = SceneKit.PopUp(ObjectNames.PopUpGallery, popups, "", "", new Vector2(860, 520), ArtNames.Panels.Blue);
@@ -64,6 +71,27 @@ internal static class GalleryContent
         var bigPicture = Ui.CreateImage("Picture", big.Transform);
         bigPicture.RaycastTarget = false;
         SceneKit.Place(bigPicture, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 460));
+        // The film of how it was made plays over the picture, clipped to it: stickers may hang over the canvas's edge.
+        var film = Ui.CreateElement(ObjectNames.Gallery.Film, big.Transform);
+        SceneKit.Place(film, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 460));
+        film.GameObject.AddComponent<RectMask>();
+        var player = film.GameObject.AddComponent<TimeLapseFilm>();
+        player.sand = FilmLayer("Sand", film.Transform).GameObject.AddComponent<RawImage>();
+        player.drawing = FilmLayer("Drawing", film.Transform).GameObject.AddComponent<RawImage>();
+        player.sand.RaycastTarget = player.drawing.RaycastTarget = false;
+        player.stickers = FilmLayer("Stickers", film.Transform);
+        player.still = bigPicture.GameObject;
+        film.GameObject.SetActive(false);
+        var play = SceneKit.RoundButton(ObjectNames.Gallery.Play, big.Transform, ArtNames.Controls.ButtonRoundGreen, ArtNames.Icons.Play, 112);
+        SceneKit.Place(play, new Vector2(0f, 0f), new Vector2(88, 88), new Vector2(112, 112));
+        play.OnClick.AddListener(menu.ButtonClickSound);
+        play.OnClick.AddListener(gallery.ToggleFilm);
+        play.GameObject.SetActive(false);
+        gallery.film = player;
+        gallery.playButton = play;
+        gallery.playIcon = SceneKit.Sprite(ArtNames.Icons.Play);
+        gallery.stopIcon = SceneKit.Sprite(ArtNames.Icons.Stop);
+
         var back = SceneKit.RoundButton(ObjectNames.Gallery.BigClose, big.Transform, ArtNames.Controls.ButtonRoundOrange, ArtNames.Icons.Back, 96);
         SceneKit.Place(back, new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(96, 96));
         back.OnClick.AddListener(menu.ButtonClickSound);
@@ -77,8 +105,9 @@ internal static class GalleryContent
         gallery.deleteButton = bin;
         big.GameObject.SetActive(false);
 
-        var button = SceneKit.RoundButton(ObjectNames.ButtonGallery, canvas, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Gallery, 112);
-        SceneKit.Place(button, new Vector2(1f, 0.5f), new Vector2(-92, 10), new Vector2(112, 112));
+        // At the right edge between the advert card and the sound buttons: the card covers the middle of the edge.
+        var button = SceneKit.RoundButton(ObjectNames.ButtonGallery, canvas, ArtNames.Controls.ButtonRoundYellow, ArtNames.Icons.Gallery, 96);
+        SceneKit.Place(button, new Vector2(1f, 0f), new Vector2(-90, 184), new Vector2(96, 96));
         button.OnClick.AddListener(menu.ButtonClickSound);
         button.OnClick.AddListener(gallery.Open);
         // Under the pop-ups, so an open pop-up's dim covers it.

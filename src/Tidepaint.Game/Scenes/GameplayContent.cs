@@ -64,6 +64,9 @@ internal static class GameplayContent
         var painter = panel.AddComponent<TexturePainter>();
         var setup = panel.AddComponent<PaintEngineSetup>();
         setup.paintEngine = painter;
+        var recorder = panel.AddComponent<TimeLapseRecorder>();
+        recorder.setup = setup;
+        painter.Journal = recorder;
         var fit = panel.AddComponent<FitCanvasToView>();
         fit.painter = painter;
         fit.quads = [bgQuad, canvasQuad];

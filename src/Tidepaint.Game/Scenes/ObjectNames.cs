@@ -221,6 +221,8 @@ public static class ObjectNames
         public const string Big = "BigView";
         public const string BigClose = "ButtonBack";
         public const string Delete = "ButtonDelete";
+        public const string Play = "ButtonPlay";
+        public const string Film = "Film";
     }
 
     /// <summary>The rate pop-up's stars, relative to the pop-up.</summary>

@@ -8,6 +8,7 @@ using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
 using Tidepaint.Game.Locks;
 using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Localisation;
 using Tidepaint.Game.Menus;
 
@@ -27,6 +28,21 @@ internal static class SceneKit
         var s = Resources.Load<Sprite>(path);
         if (s is null) Log.Warning($"scene content: picture '{path}' is missing");
         return s;
+    }
+
+    /// <summary>
+    /// Gives the asset at <paramref name="path"/> to <paramref name="use"/>: now, or once it is made when the art is
+    /// still being made behind the splash (the objects built with the splash live on into the later scenes).
+    /// </summary>
+    public static void WhenLoaded<T>(string path, Action<T> use) where T : class
+    {
+        if (Runtime.Current is { } rt && ContentLoader.Of(rt) is { Done: false })
+        {
+            rt.Resources.WhenLoaded(path, use);
+            return;
+        }
+        if (Resources.Load<T>(path) is { } now) use(now);
+        else Log.Warning($"scene content: '{path}' is missing");
     }
 
     public static Camera MainCamera()

@@ -13,6 +13,13 @@ internal static class SplashContent
     public static void Build(Scene scene)
     {
         SceneKit.MainCamera();
+        BuildPicture();
+        new GameObject("Splash").AddComponent<SplashScene>();
+    }
+
+    /// <summary>The title over the beach and the bar with its first segment lit, as the splash shows them when it starts.</summary>
+    public static void BuildPicture()
+    {
         var canvas = SceneKit.Canvas();
         SceneKit.Backdrop(canvas.Transform, ArtNames.Textures.SplashBackground);
         SceneKit.Emblem("Logo", canvas.Transform, ArtNames.Text.Logo, new Vector2(0.5f, 0.6f), new Vector2(820, 410));
@@ -31,7 +38,8 @@ internal static class SplashContent
             SceneKit.Place(dark, new Vector2(0.5f, 0.5f), x, new Vector2(w - 8, size.Y - 10));
             var lit = SceneKit.Picture($"Segment{i}", bar.Transform, ArtNames.Progress.Lit(i));
             SceneKit.Place(lit, new Vector2(0.5f, 0.5f), x, new Vector2(w - 8, size.Y - 10));
+            // A scene is drawn once before its start steps run; the splash lights its first segment at once.
+            lit.Enabled = i == 0;
         }
-        new GameObject("Splash").AddComponent<SplashScene>();
     }
 }

@@ -23,4 +23,35 @@ public class ResourceRegistryTests
         copy.AddAll(r);
         Assert.Equal(["b2", "a"], copy.LoadAll<Sprite>("chinese/UI 2.0").Select(s => s.Name));
     }
+
+    [Fact]
+    public void An_asset_waited_for_is_handed_over_once_when_it_is_registered_and_one_of_another_type_keeps_the_wait()
+    {
+        var r = new ResourceRegistry();
+        var click = new AudioClip("click", new float[4], 44100, 1);
+        r.Register("Sounds", "click", click);
+        var got = new List<object>();
+        Assert.True(r.WhenLoaded<AudioClip>("Sounds/click", got.Add));
+        Assert.Same(click, Assert.Single(got));
+
+        got.Clear();
+        Assert.False(r.WhenLoaded<Sprite>("/UI/Wipe/", got.Add));
+        Assert.False(r.WhenLoaded<Sprite>("UI/Wipe", got.Add));
+        Assert.False(r.WhenLoaded<AudioClip>("UI/Never", got.Add));
+        Assert.Empty(got);
+        r.Register("UI", "Wipe", new AudioClip("wrong kind", new float[4], 44100, 1));
+        Assert.Empty(got);
+        Assert.Contains("UI/Wipe", r.Awaited);
+
+        var wipe = Sprite.Create(new Texture2D(1, 1, "wipe"));
+        r.Register("UI", "Wipe", wipe);
+        Assert.Equal([wipe, wipe], got);
+        r.Register("UI", "Wipe", Sprite.Create(new Texture2D(1, 1, "again")));
+        Assert.Equal(2, got.Count);
+
+        Assert.Equal(["UI/Never"], r.ForgetAwaited());
+        Assert.Empty(r.Awaited);
+        r.Register("UI", "Never", new AudioClip("late", new float[4], 44100, 1));
+        Assert.Equal(2, got.Count);
+    }
 }

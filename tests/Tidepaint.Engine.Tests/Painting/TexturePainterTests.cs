@@ -298,4 +298,78 @@ public class TexturePainterTests
         rig.Painter.SetDrawingSurface(PaintFixtures.Canvas());
         Assert.False(rig.Painter.UndoLastStep());
     }
+
+    // Writes down what the painter reports, dropping a stroke taken back and every later one (each was taken back
+    // first, or painted nothing).
+    private sealed class Journal : IPaintJournal
+    {
+        public readonly List<(int Kind, BrushSettings Brush, Vector2 Point, long Tag)> Calls = [];
+        private long _tag;
+
+        public void SurfaceSet(Texture2D surface) => Calls.Clear();
+        public long Pressed(in BrushSettings brush, Vector2 point)
+        {
+            Calls.Add((0, brush, point, ++_tag));
+            return _tag;
+        }
+        public void Dragged(in BrushSettings brush, Vector2 point) => Calls.Add((1, brush, point, _tag));
+        public void Stamped(in BrushSettings brush, Vector2 point) => Calls.Add((2, brush, point, 0));
+        public void Undone(long tag) => Calls.RemoveAll(c => c.Tag >= tag);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void What_the_journal_heard_painted_again_by_a_stroke_painter_gives_the_same_pixels(int seed)
+    {
+        using var rig = new Rig();
+        var pattern = Picture(8, 8, 0x1000);
+        var edge = Picture(8, 8, 0x2000);
+        rig.Painter.LoadPattern(pattern);
+        rig.Painter.EdgeBrushTexture = edge;
+        rig.Painter.LoadEdgeBrush();
+        var journal = new Journal();
+        rig.Painter.Journal = journal;
+        var marker = new GameObject("Marker");
+        var random = new Random(seed);
+        float Coord() => (float)(random.NextDouble() * 44 - 6); // a little past the canvas on every side
+        for (int stroke = 0; stroke < 14; stroke++)
+        {
+            var p = rig.Painter;
+            p.LinePaint = random.Next(3) > 0;
+            p.BrushSize = random.Next(0, 5);
+            p.LineEdgeSize = random.Next(0, 4);
+            p.PaintColor = random.Next(2) == 0 ? Color32.Transparent : new Color32(200, 40, 90, 255);
+            p.AdditiveColors = random.Next(4) == 0;
+            p.VectorBrushShape = random.Next(3) == 0 ? BrushShape.Rectangular : BrushShape.Circle;
+            p.RectangleBrushWidth = random.Next(1, 9);
+            p.RectangleBrushHeight = random.Next(1, 9);
+            p.AntiAlias = random.Next(4) == 0;
+            rig.Press(new Vector2(Coord(), Coord()));
+            for (int i = random.Next(0, 7); i > 0; i--) rig.Move(new Vector2(Coord(), Coord()));
+            rig.Pointer.Release();
+            rig.Rt.Frame(TestRuntime.Dt);
+            if (random.Next(4) == 0) p.UndoLastStep();
+            if (random.Next(6) == 0)
+            {
+                marker.Transform.Position = new Vector3(random.Next(-3, 4), random.Next(-1, 2), 0);
+                p.StampAtTransform(marker.Transform);
+            }
+        }
+
+        var again = new StrokePainter();
+        var canvas = PaintFixtures.Canvas();
+        again.Canvas.SetSurface(canvas);
+        again.Canvas.LoadPattern(pattern);
+        again.Canvas.LoadEdge(edge);
+        foreach (var (kind, brush, point, _) in journal.Calls)
+        {
+            if (kind == 0) again.Press(brush, point);
+            else if (kind == 1) Assert.True(again.Drag(brush, point));
+            else again.Stamp(brush, point);
+        }
+        Assert.Contains(journal.Calls, c => c.Kind == 1);
+        Assert.Equal(rig.Canvas.Pixels, canvas.Pixels);
+    }
 }

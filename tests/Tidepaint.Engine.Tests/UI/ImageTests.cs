@@ -67,4 +67,30 @@ public class ImageTests
         Assert.Equal(new RectInt(100, 50, 100, 50), cmd.Source); // texture pixels from the top-left
         Assert.Equal(new Vector2(1280, 720), cmd.Size);
     }
+
+    [Fact]
+    public void A_rect_mask_clips_the_graphics_below_it_to_its_rectangle_inside_any_mask_above()
+    {
+        using var f = new ScreenFixture();
+        var canvas = Ui.CreateCanvas();
+        var window = Ui.CreateImage("window", canvas.Transform);
+        Sized(window, 400, 200); // screen x 440..840, y 260..460 from the top
+        window.GameObject.AddComponent<RectMask>();
+        var picture = Ui.CreateImage("picture", window.Transform);
+        Sized(picture, 100, 100).AnchoredPosition = new Vector2(200, 0); // half out on the right
+        var inner = Ui.CreateImage("inner", window.Transform);
+        Sized(inner, 100, 600); // turned, wider than the window: its upright box, cut to the window, clips
+        inner.GameObject.AddComponent<RectMask>();
+        inner.Transform.LocalRotation = 90;
+        var deep = Ui.CreateImage("deep", inner.Transform);
+        Sized(deep, 1000, 1000);
+        var outside = Ui.CreateImage("outside", canvas.Transform);
+        f.Frame();
+
+        Assert.Equal((true, new RectInt(440, 260, 400, 200)), (f.CommandOf("window").HasClip, f.CommandOf("window").Clip));
+        Assert.Equal((true, new RectInt(440, 260, 400, 200)), (f.CommandOf("picture").HasClip, f.CommandOf("picture").Clip));
+        // The turned inner mask is 600 wide and 100 high on screen (x 340..940, y 310..410), cut to the window.
+        Assert.Equal(new RectInt(440, 310, 400, 100), f.CommandOf("deep").Clip);
+        Assert.False(f.CommandOf("outside").HasClip);
+    }
 }

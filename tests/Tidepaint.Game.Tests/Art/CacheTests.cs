@@ -58,13 +58,98 @@ public sealed class CacheTests : IDisposable
         var registry = new ResourceRegistry();
         var content = Load(registry);
         AssertSame(reference, registry);
-        Assert.Equal(content.Report.Jobs - 1, content.Report.FromCache);
+        // Pictures are read when first asked for: damage inside one is found then, damage to the header at once.
+        Assert.Equal(content.Report.Jobs - (damage == "flip" ? 0 : 1), content.Report.FromCache);
         var line = Assert.Single(_log);
         Assert.Contains("icons", line);
         // The rebuilt file is good again.
         _log.Clear();
         Assert.Equal(content.Report.Jobs, Load(new ResourceRegistry()).Report.FromCache);
         Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Pictures_stay_in_the_cache_until_asked_for_and_come_back_the_same_after_letting_go()
+    {
+        var reference = new ResourceRegistry();
+        GameContent.LoadInto(reference, null, _log.Add, Small);
+        Load(new ResourceRegistry());
+        foreach (var registry in new[] { new ResourceRegistry(), null })
+        {
+            // The second round is the first start: built, written, then read back like the cache.
+            if (registry is null) Directory.Delete(_dir, true);
+            var r = registry ?? new ResourceRegistry();
+            Load(r);
+            var icons = r.Paths.Select(p => r.Load<Sprite>(p)).OfType<Sprite>().ToList();
+            Assert.NotEmpty(icons);
+            Assert.All(icons, s => Assert.False(s.Texture.IsResident));
+            AssertSame(reference, r);
+            Assert.All(icons, s => Assert.True(s.Texture.Release()));
+            AssertSame(reference, r);
+        }
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("delete")]
+    [InlineData("flip")]
+    public void A_cache_file_lost_or_damaged_after_start_is_rebuilt_when_a_picture_is_read_again(string damage)
+    {
+        var reference = new ResourceRegistry();
+        GameContent.LoadInto(reference, null, _log.Add, Small);
+        Load(new ResourceRegistry());
+        var registry = new ResourceRegistry();
+        Load(registry);
+        string file = ContentCache.FilePath(_dir, "icons");
+        if (damage == "delete") File.Delete(file);
+        else
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            for (int i = bytes.Length / 4; i < bytes.Length; i += 4096) bytes[i] ^= 0x40;
+            File.WriteAllBytes(file, bytes);
+        }
+        AssertSame(reference, registry);
+        var line = Assert.Single(_log);
+        Assert.Equal($"content cache rebuilt: icons ({(damage == "delete" ? "missing" : "damaged")})", line);
+        _log.Clear();
+        Assert.Equal(Load(new ResourceRegistry()).Report.Jobs, Load(new ResourceRegistry()).Report.FromCache);
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("intact")]
+    [InlineData("flip")]
+    [InlineData("delete")]
+    public void A_streamed_sound_reads_its_samples_from_the_file_and_a_damaged_one_stays_silent_with_a_log_line(string damage)
+    {
+        var samples = Enumerable.Range(0, 5000).Select(i => MathF.Sin(i * 0.01f)).ToArray();
+        var clip = new AudioClip("tune", samples, 22050, 1);
+        ContentCache.Write(_dir, "tune", "v1", [new ClipItem("Sounds", "tune", clip, Streamed: true)]);
+        var job = new CachedJob(_dir, "tune", "v1", null, _log.Add);
+        var streamed = Assert.IsType<ClipItem>(Assert.Single(ContentCache.TryRead(_dir, "tune", "v1", out _, job)!)).Clip;
+        Assert.True(streamed.IsStreamed);
+        Assert.Empty(streamed.Samples);
+        Assert.Equal((clip.FrameCount, clip.SampleRate, clip.Channels), (streamed.FrameCount, streamed.SampleRate, streamed.Channels));
+        string file = ContentCache.FilePath(_dir, "tune");
+        if (damage == "delete") File.Delete(file);
+        if (damage == "flip")
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            bytes[^100] ^= 0x40;
+            File.WriteAllBytes(file, bytes);
+        }
+        using var stream = streamed.OpenStream();
+        if (damage == "intact")
+        {
+            var back = new float[samples.Length + 10];
+            Assert.Equal(samples.Length, stream!.Read(0, back));
+            Assert.Equal(samples, back[..samples.Length]);
+            Assert.Equal(3, stream.Read(samples.Length - 3, back));
+            Assert.Empty(_log);
+            return;
+        }
+        Assert.Null(stream);
+        Assert.Equal($"content: tune cannot be read from the cache ({(damage == "delete" ? "missing" : "damaged")}); it stays silent", Assert.Single(_log));
     }
 
     [Fact]

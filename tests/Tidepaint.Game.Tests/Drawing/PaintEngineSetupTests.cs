@@ -1,5 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Painting;
+using Tidepaint.Game.App;
+using Tidepaint.Game.Art;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Scenes;
 
@@ -49,6 +54,46 @@ public class PaintEngineSetupTests : SceneTestBase
         Assert.False(Painter.DrawEnabled);
         Frames(1);
         Assert.True(Painter.DrawEnabled);
+    }
+
+    /// <summary>Every sand's brush, edge and background picture as registered.</summary>
+    private List<Texture2D> SandPictures() =>
+        Enumerable.Range(0, ArtNames.SandCount)
+            .SelectMany(i => new[] { ArtNames.Sand.Brush(i), ArtNames.Sand.Edge(i), ArtNames.Sand.Background(i) })
+            .Select(p => Rt.Resources.Load<Sprite>(p)!.Texture).ToList();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference ChosenSand() => new(Setup.sandBgTexture);
+
+    private void AssertDrawingOn(int sand)
+    {
+        var made = ContentJobs.BuildSand(sand).OfType<SpriteItem>().ToDictionary(s => s.Name, s => s.Sprite.Texture.Pixels);
+        Assert.Equal(made["background"], Setup.sandBgTexture!.Pixels);
+        Assert.Equal(made["brush"], Setup.brushTexture!.Pixels);
+        Assert.Equal(made["edge"], Setup.brushEdgeTexture!.Pixels);
+        Assert.All(SandPictures(), t => Assert.False(t.IsResident));
+    }
+
+    [Fact]
+    public void Only_the_chosen_sand_is_in_memory_while_drawing_and_choosing_another_lets_it_go()
+    {
+        Boot();
+        foreach (var t in SandPictures()) Assert.True(t.Release());
+        StartInGameplay(2);
+        AssertDrawingOn(2);
+        var first = ChosenSand();
+
+        Rt.Scenes.LoadNow(SceneNames.MainScene);
+        Rt.Frame(Dt);
+        GlobalVariables.sandIndex = 5;
+        Rt.Scenes.LoadNow(SceneNames.LoadingScene);
+        WaitForScene(SceneNames.Gameplay, 1f);
+        Rt.Frame(Dt);
+        AssertDrawingOn(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive);
     }
 
     [Fact]

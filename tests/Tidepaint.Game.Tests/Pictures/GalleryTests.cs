@@ -46,22 +46,6 @@ public sealed class GalleryTests : SceneTestBase
     private void WaitForPage() =>
         Assert.True(Settle(() => Enumerable.Range(0, GalleryScript.PerPage).All(i => Gallery.InSlot(i) is not { } p || Gallery.cache.IsDone(p))));
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. The thumbnails are made on worker threads, which a busy
-    /// machine may hold up for a while: the frames wait in real time for them, not in game time.
-    /// </summary>
-    private bool Settle(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > 30) return false;
-            Thread.Sleep(2);
-            Rt.Frame(Dt);
-        }
-        return true;
-    }
-
     private uint Red(int slot) => Gallery.slotPictures[slot].Sprite!.Texture.Pixels[0] & 0xFF;
 
     [Fact]
@@ -95,6 +79,7 @@ public sealed class GalleryTests : SceneTestBase
     {
         BootToMainScene();
         var paths = SavePictures(3);
+        foreach (var p in paths) File.WriteAllBytes(PictureStore.RecordPath(p), [1, 2, 3]);
         File.WriteAllText(Path.Combine(_folder, "2026-12-02_09-00-00.png"), "not a picture");
         OpenGallery();
         Assert.Null(Gallery.slotPictures[0].Sprite);
@@ -108,10 +93,25 @@ public sealed class GalleryTests : SceneTestBase
         Assert.True(File.Exists(paths[2]));
         gate.Type(gate.Answer / 10);
         gate.Type(gate.Answer % 10);
+        // The picture and its time-lapse go together; the others keep theirs.
         Assert.False(File.Exists(paths[2]));
+        Assert.False(File.Exists(PictureStore.RecordPath(paths[2])));
+        Assert.True(File.Exists(PictureStore.RecordPath(paths[1])));
         Run(0.5f);
         Assert.False(Gallery.bigView!.ActiveSelf);
         Assert.Equal(1u, Red(1));
         Assert.True(File.Exists(paths[1]));
+    }
+
+    [Fact]
+    public void The_gallery_button_stays_in_reach_when_the_advert_card_comes()
+    {
+        BootToMainScene();
+        // The native advert card as it shows once the host has answered.
+        Path_(ObjectNames.Canvas + "/" + ObjectNames.NativePanel + "/Body").SetActive(true);
+        Run(0.1f);
+        var button = Path_(ObjectNames.Canvas + "/" + ObjectNames.ButtonGallery);
+        var hit = Rt.GetSystem<Tidepaint.Engine.Input.PointerDispatcher>()!.Renderer.Raycast(CentreOf(button), out _);
+        Assert.True(hit == button || hit?.Transform.Parent?.GameObject == button, $"under the gallery button: {hit?.Name}");
     }
 }

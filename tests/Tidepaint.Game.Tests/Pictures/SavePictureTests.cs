@@ -6,6 +6,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Painting;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.App;
+using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Drawing;
 using Tidepaint.Game.Menus;
 using Tidepaint.Game.Pictures;
@@ -79,7 +80,9 @@ public sealed class SavePictureTests : StickerTestBase
         Assert.True(SoundManager.Instance.takePhotoSound.IsPlaying);
         Assert.True(Path_(ObjectNames.CameraFlashPath).ActiveSelf);
 
-        var file = Assert.Single(Directory.GetFiles(Path.Combine(_root, "Tidepaint")));
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_root, "Tidepaint"), "*.png"));
+        // Beside it, how it was made; nothing else.
+        Assert.Equal([file, PictureStore.RecordPath(file)], Directory.GetFiles(Path.Combine(_root, "Tidepaint")).Order());
         Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
         var saved = Decode(file);
         Assert.Equal(PictureComposer.Compose(Panel)!.Pixels, saved);
@@ -107,6 +110,25 @@ public sealed class SavePictureTests : StickerTestBase
         Assert.False(Dialog.ActiveSelf);
         Assert.False(Path_(ObjectNames.CameraFlashPath).ActiveSelf);
         Assert.True(Painter.DrawEnabled);
+    }
+
+    [Fact]
+    public void Pictures_that_let_their_pixels_go_after_upload_still_compose_the_same_picture_bit_for_bit()
+    {
+        StartInGameplay(3);
+        var sticker = DrawAndDecorate();
+        var sprite = ImageRenderer(sticker).Sprite!;
+        var made = ContentJobs.BuildStickers(0).OfType<SpriteItem>().Single(s => s.Name == sprite.Name).Sprite.Texture;
+        // The sticker as generated, its pixels kept: what the picture was made of before pixels could go.
+        var kept = new Sprite(new Texture2D(made.Width, made.Height, made.Pixels), sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit);
+        ImageRenderer(sticker).Sprite = kept;
+        var expected = PictureComposer.Compose(Panel)!.Pixels;
+
+        ImageRenderer(sticker).Sprite = sprite;
+        Assert.True(sprite.Texture.Release());
+        Assert.False(sprite.Texture.IsResident);
+        Assert.Equal(expected, PictureComposer.Compose(Panel)!.Pixels);
+        Assert.Equal(expected, PictureComposer.Compose(Panel)!.Pixels);
     }
 
     private static Vector2 ToScreen(Vector3 world)

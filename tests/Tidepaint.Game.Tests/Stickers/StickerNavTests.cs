@@ -12,18 +12,6 @@ public class StickerNavTests : StickerTestBase
         Delete = ObjectNames.EditBar.Delete, RotateLeft = ObjectNames.EditBar.RotateLeft,
         RotateRight = ObjectNames.EditBar.RotateRight, Done = ObjectNames.EditBar.Done;
 
-    private void Hold(string button, float seconds)
-    {
-        var p = CentreOf(BarButton(button));
-        Pointer.Press(p.X, p.Y);
-        Rt.Frame(Dt);
-        Run(seconds);
-        Pointer.Release();
-        Rt.Frame(Dt);
-        // Let the stopped sequence reach its next step; a press right away would keep it going with the new one.
-        Run(0.1f);
-    }
-
     [Fact]
     public void A_short_tap_on_enlarge_or_shrink_makes_exactly_one_step()
     {

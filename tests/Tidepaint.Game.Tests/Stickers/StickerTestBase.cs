@@ -37,6 +37,19 @@ public abstract class StickerTestBase : SceneTestBase
 
     protected GameObject BarButton(string path) => Bar.Transform.Find(path)!.GameObject;
 
+    /// <summary>Holds an edit-bar button down for <paramref name="seconds"/>, then lets go and lets its steps stop.</summary>
+    protected void Hold(string button, float seconds)
+    {
+        var p = CentreOf(BarButton(button));
+        Pointer.Press(p.X, p.Y);
+        Rt.Frame(Dt);
+        Run(seconds);
+        Pointer.Release();
+        Rt.Frame(Dt);
+        // Let the stopped sequence reach its next step; a press right away would keep it going with the new one.
+        Run(0.1f);
+    }
+
     protected void OpenStickerMenu()
     {
         // During a wave, or while its buttons slide back in, the main menu is not where a child taps yet: wait for it.

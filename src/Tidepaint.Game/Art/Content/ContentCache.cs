@@ -2,13 +2,15 @@ using System.IO.Hashing;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Tidepaint.Engine.Assets;
 
 namespace Tidepaint.Game.Art.Content;
 
 /// <summary>
-/// The disk cache of generated content: one file per job, holding its items' raw pixels and samples,
-/// stamped with a version string and closed by its XXH64 hash. Anything that does not match exactly
+/// The disk cache of generated content: one file per job. A header (a version string and each item's details, with
+/// the length and XXH64 hash of its pixels or samples) closed by its own hash, then the items' raw pixels and samples
+/// one after another, so a single item can be read again later without the rest. Anything that does not match exactly
 /// (missing, old version, truncated, damaged) is reported as a miss and the job is built again.
 /// </summary>
 /// <remarks>
@@ -17,67 +19,132 @@ namespace Tidepaint.Game.Art.Content;
 /// </remarks>
 internal static class ContentCache
 {
-    private static readonly byte[] Magic = "TPCACHE2"u8.ToArray();
+    private static readonly byte[] Magic = "TPCACHE3"u8.ToArray();
 
     private const byte KindSprite = 1, KindClip = 2, KindAlias = 3;
+    private const byte SpriteRepeat = 1, SpriteSmooth = 2, ClipStreamed = 1;
 
     public static string FilePath(string dir, string key) => Path.Combine(dir, key + ".tpc");
 
-    /// <summary>
-    /// Reads a job's items; on any mismatch returns null and says why. Pixels and samples are read straight
-    /// into their final arrays while the hash runs along, so each byte is touched once.
-    /// </summary>
-    public static IReadOnlyList<ContentItem>? TryRead(string dir, string key, string version, out string? miss)
+    /// <summary>An item as the header describes it, and where its pixels or samples lie in the file.</summary>
+    private sealed class Slot
     {
-        string path = FilePath(dir, key);
-        if (!File.Exists(path))
-        {
-            miss = "missing";
-            return null;
-        }
+        public byte Kind, Flags;
+        public string Folder = "", Name = "", AssetName = "", TextureName = "", Target = "";
+        public int Width, Height, SampleRate, Channels, SampleCount;
+        public RectInt Rect;
+        public Vector2 Pivot;
+        public float PixelsPerUnit;
+        public Vector4 Border;
+        public long Offset, Length;
+        public ulong Hash;
+    }
+
+    /// <summary>
+    /// Reads a job's items; on any mismatch returns null and says why. Pixels and samples are read straight into their
+    /// final arrays while the hash runs along, so each byte is touched once. With <paramref name="job"/>, pictures and
+    /// streamed sounds are not read now at all: a picture reads its pixels from this file when something first asks for
+    /// them (and may let them go and read them again), a streamed sound reads its samples as it plays; their hashes are
+    /// checked then.
+    /// </summary>
+    public static IReadOnlyList<ContentItem>? TryRead(string dir, string key, string version, out string? miss, CachedJob? job = null)
+    {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
-            long bodyLength = file.Length - 8;
-            if (bodyLength < Magic.Length + 5)
+            using var file = Open(dir, key, out miss);
+            if (file is null) return null;
+            var slots = ReadHeader(file, version, out miss);
+            if (slots is null) return null;
+            var items = new List<ContentItem>(slots.Count);
+            for (int i = 0; i < slots.Count; i++)
             {
-                miss = "damaged";
-                return null;
+                var item = ReadItem(file, slots[i], i, job);
+                if (item is null)
+                {
+                    miss = "damaged";
+                    return null;
+                }
+                items.Add(item);
             }
-            var body = new HashingReader(file, bodyLength);
-            Span<byte> magic = stackalloc byte[Magic.Length];
-            body.ReadExactly(magic);
-            if (!magic.SequenceEqual(Magic))
-            {
-                miss = "damaged";
-                return null;
-            }
-            using var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
-            if (reader.ReadString() != version)
-            {
-                miss = "stale";
-                return null;
-            }
-            int count = reader.ReadInt32();
-            if (count < 0 || count > 10_000) throw new InvalidDataException("bad item count");
-            var items = new List<ContentItem>(count);
-            for (int i = 0; i < count; i++) items.Add(ReadItem(reader, body));
-            if (body.Position != bodyLength) throw new InvalidDataException("trailing bytes");
-            Span<byte> stored = stackalloc byte[8];
-            file.ReadExactly(stored);
-            if (BitConverter.ToUInt64(stored) != body.Hash.GetCurrentHashAsUInt64())
-            {
-                miss = "damaged";
-                return null;
-            }
-            miss = null;
             return items;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException
-                                      or FormatException or ArgumentException or InvalidDataException or OverflowException)
+        catch (Exception e) when (IsReadFault(e))
         {
             miss = "damaged";
             return null;
+        }
+    }
+
+    /// <summary>The pixels of item <paramref name="index"/> of a job's file, or null (and why) when they cannot be read back exactly.</summary>
+    public static uint[]? ReadPixels(string dir, string key, string version, int index, int width, int height, out string? miss)
+    {
+        try
+        {
+            using var file = Open(dir, key, out miss);
+            if (file is null) return null;
+            var slots = ReadHeader(file, version, out miss);
+            if (slots is null) return null;
+            if ((uint)index >= (uint)slots.Count || slots[index] is not { Kind: KindSprite } s || s.Width != width || s.Height != height)
+            {
+                miss = "damaged";
+                return null;
+            }
+            var pixels = new uint[width * height];
+            if (ReadPayload(file, s, MemoryMarshal.AsBytes(pixels.AsSpan()))) return pixels;
+            miss = "damaged";
+            return null;
+        }
+        catch (Exception e) when (IsReadFault(e))
+        {
+            miss = "damaged";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A reader of the samples of item <paramref name="index"/>, checked against their hash first; null (and why) when
+    /// the file no longer holds them exactly.
+    /// </summary>
+    public static IClipStream? OpenSamples(string dir, string key, string version, int index, out string? miss)
+    {
+        FileStream? file = null;
+        try
+        {
+            file = Open(dir, key, out miss);
+            if (file is null) return null;
+            var slots = ReadHeader(file, version, out miss);
+            if (slots is null || (uint)index >= (uint)slots.Count || slots[index] is not { Kind: KindClip } s)
+            {
+                miss ??= "damaged";
+                return null;
+            }
+            var hash = new XxHash64();
+            var chunk = new byte[1 << 16];
+            file.Position = s.Offset;
+            for (long left = s.Length; left > 0;)
+            {
+                int n = (int)Math.Min(chunk.Length, left);
+                file.ReadExactly(chunk, 0, n);
+                hash.Append(chunk.AsSpan(0, n));
+                left -= n;
+            }
+            if (hash.GetCurrentHashAsUInt64() != s.Hash)
+            {
+                miss = "damaged";
+                return null;
+            }
+            var stream = new FileClipStream(file, s.Offset, s.SampleCount);
+            file = null;
+            return stream;
+        }
+        catch (Exception e) when (IsReadFault(e))
+        {
+            miss = "damaged";
+            return null;
+        }
+        finally
+        {
+            file?.Dispose();
         }
     }
 
@@ -85,21 +152,49 @@ internal static class ContentCache
     public static void Write(string dir, string key, string version, IReadOnlyList<ContentItem> items)
     {
         Directory.CreateDirectory(dir);
-        var ms = new MemoryStream();
-        ms.Write(Magic);
-        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        var payloads = new byte[items.Count][];
+        var header = new MemoryStream();
+        header.Write(Magic);
+        using (var w = new BinaryWriter(header, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(version);
             w.Write(items.Count);
-            foreach (var item in items) WriteItem(w, item);
+            for (int i = 0; i < items.Count; i++) WriteSlot(w, items[i]);
         }
-        ulong sum = XxHash64.HashToUInt64(ms.GetBuffer().AsSpan(0, (int)ms.Length));
-        ms.Write(BitConverter.GetBytes(sum));
+        ulong headerHash = XxHash64.HashToUInt64(header.GetBuffer().AsSpan(0, (int)header.Length));
         string final = FilePath(dir, key);
         string tmp = final + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
-            f.Write(ms.GetBuffer(), 0, (int)ms.Length);
+        {
+            f.Write(header.GetBuffer(), 0, (int)header.Length);
+            f.Write(BitConverter.GetBytes(headerHash));
+            foreach (var item in items) f.Write(Payload(item));
+        }
         File.Move(tmp, final, overwrite: true);
+    }
+
+    /// <summary>
+    /// After the items of a freshly built job were written: lets every picture drop its pixels now and read them from the
+    /// file when asked, and swaps streamed sounds for ones read from the file, as if the job had been read from the cache.
+    /// </summary>
+    public static IReadOnlyList<ContentItem> Attach(IReadOnlyList<ContentItem> items, CachedJob job)
+    {
+        var attached = new ContentItem[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            attached[i] = items[i];
+            switch (items[i])
+            {
+                case SpriteItem s:
+                    s.Sprite.Texture.Source = job.Slot(i);
+                    s.Sprite.Texture.Release();
+                    break;
+                case ClipItem { Streamed: true } c:
+                    attached[i] = c with { Clip = job.StreamedClip(i, c.Clip.Name, c.Clip.SampleRate, c.Clip.Channels, c.Clip.FrameCount) };
+                    break;
+            }
+        }
+        return attached;
     }
 
     /// <summary>Deletes temporary files that a start killed while writing left behind (older than an hour).</summary>
@@ -117,7 +212,136 @@ internal static class ContentCache
         }
     }
 
-    private static void WriteItem(BinaryWriter w, ContentItem item)
+    private static bool IsReadFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException or ArgumentException
+            or InvalidDataException or OverflowException;
+
+    private static FileStream? Open(string dir, string key, out string? miss)
+    {
+        string path = FilePath(dir, key);
+        if (!File.Exists(path))
+        {
+            miss = "missing";
+            return null;
+        }
+        miss = null;
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16, FileOptions.SequentialScan);
+    }
+
+    /// <summary>The header's items with their payloads' places, or null and why; leaves the file just after the header.</summary>
+    private static List<Slot>? ReadHeader(FileStream file, string version, out string? miss)
+    {
+        miss = "damaged";
+        if (file.Length < Magic.Length + 13) return null;
+        var body = new HashingReader(file, file.Length);
+        Span<byte> magic = stackalloc byte[Magic.Length];
+        body.ReadExactly(magic);
+        if (!magic.SequenceEqual(Magic)) return null;
+        using var r = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
+        if (r.ReadString() != version)
+        {
+            miss = "stale";
+            return null;
+        }
+        int count = r.ReadInt32();
+        if (count < 0 || count > 10_000) return null;
+        var slots = new List<Slot>(count);
+        for (int i = 0; i < count; i++) slots.Add(ReadSlot(r));
+        ulong computed = body.Hash.GetCurrentHashAsUInt64();
+        Span<byte> stored = stackalloc byte[8];
+        file.ReadExactly(stored);
+        if (BitConverter.ToUInt64(stored) != computed) return null;
+        long at = file.Position;
+        foreach (var s in slots)
+        {
+            s.Offset = at;
+            at += s.Length;
+        }
+        if (at != file.Length) return null;
+        miss = null;
+        return slots;
+    }
+
+    private static Slot ReadSlot(BinaryReader r)
+    {
+        var s = new Slot { Kind = r.ReadByte(), Folder = r.ReadString(), Name = r.ReadString() };
+        switch (s.Kind)
+        {
+            case KindSprite:
+                s.TextureName = r.ReadString();
+                s.Width = r.ReadInt32();
+                s.Height = r.ReadInt32();
+                s.Flags = r.ReadByte();
+                s.AssetName = r.ReadString();
+                s.Rect = new RectInt(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+                s.Pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
+                s.PixelsPerUnit = r.ReadSingle();
+                s.Border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                if (s.Width <= 0 || s.Height <= 0 || s.Width > 8192 || s.Height > 8192) throw new InvalidDataException("bad texture size");
+                s.Length = (long)s.Width * s.Height * 4;
+                break;
+            case KindClip:
+                s.AssetName = r.ReadString();
+                s.SampleRate = r.ReadInt32();
+                s.Channels = r.ReadInt32();
+                s.SampleCount = r.ReadInt32();
+                s.Flags = r.ReadByte();
+                if (s.SampleCount < 0 || s.SampleRate <= 0 || s.Channels is < 1 or > 2) throw new InvalidDataException("bad clip");
+                s.Length = (long)s.SampleCount * 4;
+                break;
+            case KindAlias:
+                s.Target = r.ReadString();
+                return s;
+            default:
+                throw new InvalidDataException("unknown item kind");
+        }
+        s.Hash = r.ReadUInt64();
+        return s;
+    }
+
+    private static ContentItem? ReadItem(FileStream file, Slot s, int index, CachedJob? job)
+    {
+        switch (s.Kind)
+        {
+            case KindSprite:
+            {
+                Texture2D tex;
+                if (job != null) tex = new Texture2D(s.Width, s.Height, job.Slot(index), s.TextureName);
+                else
+                {
+                    // Read into the texture's own pixel store: one allocation, filled once.
+                    tex = new Texture2D(s.Width, s.Height, s.TextureName);
+                    if (!ReadPayload(file, s, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()))) return null;
+                }
+                tex.Repeat = (s.Flags & SpriteRepeat) != 0;
+                tex.Smooth = (s.Flags & SpriteSmooth) != 0;
+                var sprite = new Sprite(tex, s.Rect, s.Pivot, s.PixelsPerUnit, s.AssetName) { Border = s.Border };
+                return new SpriteItem(s.Folder, s.Name, sprite);
+            }
+            case KindClip:
+            {
+                bool streamed = (s.Flags & ClipStreamed) != 0;
+                if (streamed && job != null)
+                    return new ClipItem(s.Folder, s.Name, job.StreamedClip(index, s.AssetName, s.SampleRate, s.Channels, s.SampleCount / s.Channels), true);
+                var samples = new float[s.SampleCount];
+                if (!ReadPayload(file, s, MemoryMarshal.AsBytes(samples.AsSpan()))) return null;
+                return new ClipItem(s.Folder, s.Name, new AudioClip(s.AssetName, samples, s.SampleRate, s.Channels), streamed);
+            }
+            default:
+                return new AliasItem(s.Folder, s.Name, s.Target);
+        }
+    }
+
+    /// <summary>Reads a payload into <paramref name="into"/> and checks its hash.</summary>
+    private static bool ReadPayload(FileStream file, Slot s, Span<byte> into)
+    {
+        if (into.Length != s.Length) return false;
+        if (file.Position != s.Offset) file.Position = s.Offset;
+        file.ReadExactly(into);
+        return XxHash64.HashToUInt64(into) == s.Hash;
+    }
+
+    private static void WriteSlot(BinaryWriter w, ContentItem item)
     {
         switch (item)
         {
@@ -130,7 +354,7 @@ internal static class ContentCache
                 w.Write(tex.Name);
                 w.Write(tex.Width);
                 w.Write(tex.Height);
-                w.Write((byte)((tex.Repeat ? 1 : 0) | (tex.Smooth ? 2 : 0)));
+                w.Write((byte)((tex.Repeat ? SpriteRepeat : 0) | (tex.Smooth ? SpriteSmooth : 0)));
                 w.Write(sp.Name);
                 w.Write(sp.Rect.X);
                 w.Write(sp.Rect.Y);
@@ -143,7 +367,7 @@ internal static class ContentCache
                 w.Write(sp.Border.Y);
                 w.Write(sp.Border.Z);
                 w.Write(sp.Border.W);
-                w.Write(MemoryMarshal.AsBytes(tex.Pixels.AsSpan()));
+                w.Write(XxHash64.HashToUInt64(Payload(item)));
                 break;
             case ClipItem c:
                 w.Write(KindClip);
@@ -152,8 +376,9 @@ internal static class ContentCache
                 w.Write(c.Clip.Name);
                 w.Write(c.Clip.SampleRate);
                 w.Write(c.Clip.Channels);
-                w.Write(c.Clip.Samples.Length);
-                w.Write(MemoryMarshal.AsBytes(c.Clip.Samples.AsSpan()));
+                w.Write(c.Clip.FrameCount * c.Clip.Channels);
+                w.Write(c.Streamed ? ClipStreamed : (byte)0);
+                w.Write(XxHash64.HashToUInt64(Payload(item)));
                 break;
             case AliasItem a:
                 w.Write(KindAlias);
@@ -166,44 +391,45 @@ internal static class ContentCache
         }
     }
 
-    private static ContentItem ReadItem(BinaryReader r, Stream raw)
+    private static ReadOnlySpan<byte> Payload(ContentItem item) => item switch
     {
-        byte kind = r.ReadByte();
-        string folder = r.ReadString(), name = r.ReadString();
-        switch (kind)
+        SpriteItem s => MemoryMarshal.AsBytes(s.Sprite.Texture.Pixels.AsSpan()),
+        ClipItem c => MemoryMarshal.AsBytes(SamplesOf(c.Clip).AsSpan()),
+        _ => default,
+    };
+
+    /// <summary>A clip's samples, read whole from its stream when it is streamed.</summary>
+    private static float[] SamplesOf(AudioClip clip)
+    {
+        if (!clip.IsStreamed) return clip.Samples;
+        var all = new float[clip.FrameCount * clip.Channels];
+        using var stream = clip.OpenStream();
+        if (stream is null || stream.Read(0, all) != all.Length) throw new IOException("the clip " + clip.Name + " cannot be read whole");
+        return all;
+    }
+
+    /// <summary>Samples read in place from a cache file (positioned reads, so any thread may call it).</summary>
+    private sealed class FileClipStream(FileStream file, long offset, int sampleCount) : IClipStream
+    {
+        private readonly SafeFileHandle _handle = file.SafeFileHandle;
+
+        public int Read(long sampleOffset, Span<float> destination)
         {
-            case KindSprite:
+            if (sampleOffset < 0 || sampleOffset >= sampleCount) return 0;
+            int n = (int)Math.Min(destination.Length, sampleCount - sampleOffset);
+            try
             {
-                string texName = r.ReadString();
-                int w = r.ReadInt32(), h = r.ReadInt32();
-                byte flags = r.ReadByte();
-                string spriteName = r.ReadString();
-                var rect = new RectInt(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-                var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
-                float ppu = r.ReadSingle();
-                var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-                if (w <= 0 || h <= 0 || w > 8192 || h > 8192) throw new InvalidDataException("bad texture size");
-                if ((long)w * h * 4 > raw.Length - raw.Position) throw new EndOfStreamException();
-                // Read into the texture's own pixel store: one allocation, filled once.
-                var tex = new Texture2D(w, h, texName) { Repeat = (flags & 1) != 0, Smooth = (flags & 2) != 0 };
-                raw.ReadExactly(MemoryMarshal.AsBytes(tex.Pixels.AsSpan()));
-                var sprite = new Sprite(tex, rect, pivot, ppu, spriteName) { Border = border };
-                return new SpriteItem(folder, name, sprite);
+                var bytes = MemoryMarshal.AsBytes(destination[..n]);
+                int got = RandomAccess.Read(_handle, bytes, offset + sampleOffset * 4);
+                return got / 4;
             }
-            case KindClip:
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
-                string clipName = r.ReadString();
-                int rate = r.ReadInt32(), channels = r.ReadInt32(), count = r.ReadInt32();
-                if (count < 0 || (long)count * 4 > raw.Length - raw.Position) throw new InvalidDataException("bad sample count");
-                var samples = new float[count];
-                raw.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                return new ClipItem(folder, name, new AudioClip(clipName, samples, rate, channels));
+                return 0;
             }
-            case KindAlias:
-                return new AliasItem(folder, name, r.ReadString());
-            default:
-                throw new InvalidDataException("unknown item kind");
         }
+
+        public void Dispose() => file.Dispose();
     }
 
     /// <summary>

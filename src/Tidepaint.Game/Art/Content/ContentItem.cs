@@ -10,7 +10,8 @@ internal abstract record ContentItem(string Folder, string Name)
 
 internal sealed record SpriteItem(string Folder, string Name, Sprite Sprite) : ContentItem(Folder, Name);
 
-internal sealed record ClipItem(string Folder, string Name, AudioClip Clip) : ContentItem(Folder, Name);
+/// <summary>A sound. <paramref name="Streamed"/>: played straight from the cache file rather than held in memory (the music).</summary>
+internal sealed record ClipItem(string Folder, string Name, AudioClip Clip, bool Streamed = false) : ContentItem(Folder, Name);
 
 /// <summary>The asset already registered at <paramref name="Target"/>, registered once more under another path.</summary>
 internal sealed record AliasItem(string Folder, string Name, string Target) : ContentItem(Folder, Name);

@@ -10,8 +10,21 @@ namespace Tidepaint.Game.Art.Content;
 /// <summary>The list of generation jobs, heaviest first so the parallel loader starts them early.</summary>
 internal static class ContentJobs
 {
+    /// <summary>Every job: the first pictures, then the rest.</summary>
     public static List<ContentJob> All(OnceLog log)
     {
+        var (first, rest) = Split(log);
+        return [first, .. rest];
+    }
+
+    /// <summary>
+    /// The job of the first pictures (<see cref="FirstPaths"/>), made before the first frame, and the jobs of
+    /// everything else, made behind the splash.
+    /// </summary>
+    public static (ContentJob First, List<ContentJob> Others) Split(OnceLog log)
+    {
+        var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
+        var first = new ContentJob("first", () => BuildFirst(fonts.Value), () => fonts.Value.Key);
         var jobs = new List<ContentJob>
         {
             new("music", BuildMusic),
@@ -27,27 +40,61 @@ internal static class ContentJobs
             jobs.Add(new ContentJob("stickers-" + group, () => BuildStickers(group)));
         }
         jobs.Add(new ContentJob("icons", BuildIcons));
-        jobs.Add(new ContentJob("app-icon", BuildAppIcon));
         jobs.Add(new ContentJob("controls", BuildControls));
         jobs.Add(new ContentJob("scenes", BuildScenes));
         jobs.Add(new ContentJob("wipe", BuildWipe));
         jobs.Add(new ContentJob("sound-effects", BuildSoundEffects));
-        var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
         jobs.Add(new ContentJob("text", () => BuildText(fonts.Value), () => fonts.Value.Key));
-        return jobs;
+        return (first, jobs);
+    }
+
+    /// <summary>
+    /// What the first frames show: the splash (its backdrop, wordmark and progress bar), the advert overlay of the
+    /// desktop host (banner, badge, card and toast pieces), the key pointer and focus ring, the start-up cover's
+    /// notice box, and the window's icon. The persistent objects built with the splash wait for the rest (sounds, the wipe).
+    /// </summary>
+    public static readonly string[] FirstPaths =
+    [
+        ArtNames.Textures.SplashBackground, ArtNames.Text.Logo, ArtNames.Progress.Bar,
+        .. Enumerable.Range(0, ArtNames.Progress.SegmentCount).SelectMany(i => new[] { ArtNames.Progress.Lit(i), ArtNames.Progress.Dark(i) }),
+        ArtNames.Text.AdBadge, ArtNames.Textures.AdBanner, ArtNames.Textures.AdNative, ArtNames.Panels.Cream, ArtNames.Panels.Blue,
+        ArtNames.Panels.TextBox, ArtNames.Controls.ButtonPillGreen, ArtNames.Controls.ButtonRoundRed, ArtNames.Icons.Close,
+        ArtNames.Controls.FocusRing, ArtNames.Controls.KeyPointer,
+    ];
+
+    private static bool Later(string path) => !FirstPaths.Contains(path);
+
+    public static IReadOnlyList<ContentItem> BuildFirst(Fonts fonts)
+    {
+        var pictures = ControlArt.All().Concat(SceneArt.All()).Where(p => !Later(p.Path)).ToArray();
+        var icons = IconArt.All.Where(i => !Later(i.Path)).ToArray();
+        var items = new ContentItem[pictures.Length + icons.Length];
+        Parallel.For(0, items.Length, i =>
+        {
+            if (i < pictures.Length) items[i] = Render(pictures[i]);
+            else items[i] = RenderIcon(icons[i - pictures.Length]);
+        });
+        return [.. items, .. BuildAppIcon(), .. BuildText(fonts, first: true)];
     }
 
     public static IReadOnlyList<ContentItem> BuildIcons()
     {
-        var icons = IconArt.All;
+        var icons = IconArt.All.Where(i => Later(i.Path)).ToArray();
         var items = new ContentItem[icons.Length];
-        Parallel.For(0, icons.Length, i =>
-        {
-            var (path, body) = icons[i];
-            using var bmp = SvgRaster.Render(SvgKit.Doc(256, 256, body, 11), IconSize, IconSize, 4);
-            items[i] = Sprite(path, bmp);
-        });
+        Parallel.For(0, icons.Length, i => items[i] = RenderIcon(icons[i]));
         return items;
+    }
+
+    private static SpriteItem RenderIcon((string Path, string Body) icon)
+    {
+        using var bmp = SvgRaster.Render(SvgKit.Doc(256, 256, icon.Body, 11), IconSize, IconSize, 4);
+        return Sprite(icon.Path, bmp);
+    }
+
+    private static SpriteItem Render(ControlPicture p)
+    {
+        using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
+        return Sprite(p.Path, bmp, p.Border);
     }
 
     public static IReadOnlyList<ContentItem> BuildAppIcon() =>
@@ -59,14 +106,9 @@ internal static class ContentJobs
 
     public static IReadOnlyList<ContentItem> BuildControls()
     {
-        var pictures = ControlArt.All().ToArray();
+        var pictures = ControlArt.All().Where(p => Later(p.Path)).ToArray();
         var items = new ContentItem[pictures.Length + 1];
-        Parallel.For(0, pictures.Length, i =>
-        {
-            var p = pictures[i];
-            using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
-            items[i] = Sprite(p.Path, bmp, p.Border);
-        });
+        Parallel.For(0, pictures.Length, i => items[i] = Render(pictures[i]));
         using (var frame = StickerFrameArt.Render())
             items[^1] = Sprite(ArtNames.Controls.StickerFrame, frame, pixelsPerUnit: ArtNames.Controls.StickerFramePixelsPerUnit);
         return items;
@@ -74,19 +116,14 @@ internal static class ContentJobs
 
     public static IReadOnlyList<ContentItem> BuildScenes()
     {
-        var pictures = SceneArt.All().ToArray();
+        var pictures = SceneArt.All().Where(p => Later(p.Path)).ToArray();
         var items = new ContentItem[pictures.Length];
-        Parallel.For(0, pictures.Length, i =>
-        {
-            var p = pictures[i];
-            using var bmp = SvgRaster.Render(p.Svg, p.Width, p.Height);
-            items[i] = Sprite(p.Path, bmp, p.Border);
-        });
+        Parallel.For(0, pictures.Length, i => items[i] = Render(pictures[i]));
         return items;
     }
 
     public static IReadOnlyList<ContentItem> BuildMusic() =>
-        [Clip(SoundNames.GameplayMusic, MusicLoop.Render())];
+        [Clip(SoundNames.GameplayMusic, MusicLoop.Render()) with { Streamed = true }];
 
     public static IReadOnlyList<ContentItem> BuildSoundEffects()
     {
@@ -131,12 +168,14 @@ internal static class ContentJobs
         .. Enumerable.Range(1, ArtNames.Text.DayCount).Select(d => (ArtNames.Text.Day(d), "DAY " + d, "第" + d + "天")),
     ];
 
-    public static IReadOnlyList<ContentItem> BuildText(Fonts fonts)
+    /// <summary>The pictures with words of the first job (<paramref name="first"/>) or of the rest.</summary>
+    public static IReadOnlyList<ContentItem> BuildText(Fonts fonts, bool first = false)
     {
-        var items = new ContentItem[Words.Length * 2];
-        Parallel.For(0, Words.Length * 2, k =>
+        var words = Words.Where(w => Later(w.Path) != first).ToArray();
+        var items = new ContentItem[words.Length * 2];
+        Parallel.For(0, words.Length * 2, k =>
         {
-            var (path, english, chinese) = Words[k / 2];
+            var (path, english, chinese) = words[k / 2];
             bool zh = k % 2 == 1;
             if (zh && fonts.Chinese == null)
             {
@@ -150,8 +189,11 @@ internal static class ContentJobs
             items[k] = Sprite(zh ? ArtNames.Chinese(path) : path, bmp);
         });
         var all = items.ToList();
-        all.Add(Alias(ArtNames.Textures.Logo, ArtNames.Text.Logo));
-        all.Add(Alias(ArtNames.Chinese(ArtNames.Textures.Logo), ArtNames.Chinese(ArtNames.Text.Logo)));
+        if (first != Later(ArtNames.Text.Logo))
+        {
+            all.Add(Alias(ArtNames.Textures.Logo, ArtNames.Text.Logo));
+            all.Add(Alias(ArtNames.Chinese(ArtNames.Textures.Logo), ArtNames.Chinese(ArtNames.Text.Logo)));
+        }
         return all;
     }
 

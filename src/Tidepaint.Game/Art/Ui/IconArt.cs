@@ -48,6 +48,7 @@ internal static class IconArt
         (ArtNames.Icons.Privacy, Shield()),
         (ArtNames.Icons.Camera, Camera()),
         (ArtNames.Icons.Play, "<path d=\"M76 50 Q76 30 96 40 L206 112 Q226 128 206 144 L96 216 Q76 226 76 206 Z\" fill=\"@FFFFFF\"/>"),
+        (ArtNames.Icons.Stop, "<rect x=\"66\" y=\"66\" width=\"124\" height=\"124\" rx=\"26\" fill=\"@FFFFFF\"/>"),
         (ArtNames.Icons.Video, Video()),
         (ArtNames.Icons.Undo, Undo()),
         (ArtNames.Icons.Gallery, Gallery()),

@@ -79,7 +79,7 @@ internal static class SceneArt
         new("shell", 1, 6, 120, 608, 0.24f, -14),
         new("bucket", 1, 0, 214, 640, 0.42f, 8),
         new("spade", 1, 1, 272, 616, 0.3f, 20),
-        new("starfish", 2, 0, 1192, 540, 0.27f, -10),
+        new("starfish", 2, 0, 994, 601, 0.22f, -10),
     ];
 
     private const float SunX = 1190, SunY = 74, SunR = 44, CloudX = 1045, CloudY = 116, CloudScale = 1.2f;
