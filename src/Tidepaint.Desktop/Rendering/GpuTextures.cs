@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Tidepaint.Desktop.Platform;
 using EngineTexture = Tidepaint.Engine.Assets.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -10,7 +11,7 @@ public enum Coverage : byte { Mixed, Opaque, Transparent }
 
 /// <summary>
 /// One GPU texture per engine texture, keyed weakly: the GPU copy goes when the engine texture is collected
-/// or has not been drawn for <see cref="UnusedFramesBeforeUnload"/> frames. A texture is uploaded only when its
+/// or has not been drawn for <see cref="UnusedSecondsBeforeUnload"/>. A texture is uploaded only when its
 /// version changed, and then only its dirty rectangle.
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
@@ -23,6 +24,7 @@ public sealed unsafe class GpuTextures : IDisposable
         public bool Smooth, Repeat;
         public Coverage Coverage;
         public int LastUsedFrame;
+        public long LastUsedTime;
     }
 
     private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
@@ -30,9 +32,14 @@ public sealed unsafe class GpuTextures : IDisposable
     private uint[] _scratch = [];
     private readonly Dictionary<EngineTexture, Engine.Assets.RectInt> _changed = new(ReferenceEqualityComparer.Instance);
     private int _frame;
+    private long _nextSweep;
 
-    /// <summary>Frames a texture may go undrawn before its GPU copy is unloaded.</summary>
-    public int UnusedFramesBeforeUnload { get; set; } = 600;
+    /// <summary>
+    /// Seconds a texture may go undrawn before its GPU copy is unloaded. Time rather than frames: an idle loop draws a
+    /// few frames a second, and the splash's pictures would stay for minutes. Getting one back is cheap (its pixels
+    /// are in memory or in the art cache).
+    /// </summary>
+    public double UnusedSecondsBeforeUnload { get; set; } = 2;
 
     /// <summary>GPU textures held now.</summary>
     public int Count => _entries.Count;
@@ -77,6 +84,7 @@ public sealed unsafe class GpuTextures : IDisposable
             e.Repeat = texture.Repeat;
         }
         e.LastUsedFrame = _frame;
+        e.LastUsedTime = _now;
         // Pictures that can fetch their pixels again keep only the GPU copy (under a software driver both copies
         // would sit in this process).
         if (texture.CanRelease && texture.IsResident) texture.Release();
@@ -98,8 +106,14 @@ public sealed unsafe class GpuTextures : IDisposable
         return opaque ? Coverage.Opaque : transparent ? Coverage.Transparent : Coverage.Mixed;
     }
 
+    private long _now = System.Diagnostics.Stopwatch.GetTimestamp();
+
     /// <summary>Starts a frame: forgets which textures changed in the last one.</summary>
-    public void BeginFrame() => _changed.Clear();
+    public void BeginFrame()
+    {
+        _changed.Clear();
+        _now = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     /// <summary>The rectangle of a texture uploaded changed since <see cref="BeginFrame"/>; empty when it did not change.</summary>
     public Engine.Assets.RectInt ChangedThisFrame(EngineTexture texture) => _changed.TryGetValue(texture, out var r) ? r : default;
@@ -111,12 +125,15 @@ public sealed unsafe class GpuTextures : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
+        if (_now < _nextSweep) return;
+        _nextSweep = _now + System.Diagnostics.Stopwatch.Frequency;
+        long unused = (long)(UnusedSecondsBeforeUnload * System.Diagnostics.Stopwatch.Frequency);
+        bool unloaded = false;
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
             bool alive = e.Owner.TryGetTarget(out var owner);
-            if (alive && _frame - e.LastUsedFrame < UnusedFramesBeforeUnload)
+            if (alive && (_now - e.LastUsedTime < unused || _frame - e.LastUsedFrame <= 1))
             {
                 if (owner!.CanRelease && owner.IsResident && owner.Version == e.Version) owner.Release();
                 continue;
@@ -124,7 +141,9 @@ public sealed unsafe class GpuTextures : IDisposable
             Raylib.UnloadTexture(e.Gpu);
             if (alive) _byTexture.Remove(owner!);
             _entries.RemoveAt(i);
+            unloaded = true;
         }
+        if (unloaded) NativeHeap.Trim();
     }
 
     private RlTexture Load(EngineTexture t)

@@ -198,5 +198,12 @@ internal sealed class ContentLoading
         foreach (var f in _failures.Where(f => f != null)) _log("content: " + f);
         var times = Enumerable.Range(0, jobs.Count).ToDictionary(i => jobs[i].Key, i => _jobMs[i]);
         Report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, _registered, _clock.Elapsed, times);
+        // What was built lies in the cache now and its pixels were let go: give the memory back at once rather than
+        // whenever the collector next looks at the large-object heap (a first start would stay about 100 MB larger).
+        if (_cacheDir != null && cachedJobs < jobs.Count)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
     }
 }
