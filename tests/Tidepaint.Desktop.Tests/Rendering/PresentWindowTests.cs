@@ -56,10 +56,8 @@ public sealed class PresentWindowTests : IDisposable
             Thread.Sleep(100);
         }
         Thread.Sleep(6000);
-        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
-        var g = Xdotool.Run("getwindowgeometry", "--shell", window).Split('\n')
-            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
-        SKBitmap Capture() => XScreen.Capture(g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        var (_, wx, wy, ww, wh) = Xdotool.GameWindow();
+        SKBitmap Capture() => XScreen.Capture(wx, wy, ww, wh);
         SKBitmap shown = Capture(), again;
         // The screen is looked at once it stands still (the script's long last wait).
         while (Differ(shown, again = Capture()) > 0 && clock.Elapsed.TotalSeconds < 60)
