@@ -17,7 +17,7 @@ public sealed class PresentWindowTests : IDisposable
     private string In(string name) => Path.Combine(_dir.FullName, name);
 
     [RealPointerFact]
-    public void Strokes_and_a_dragged_sticker_shown_frame_by_frame_leave_the_screen_as_the_whole_picture_is()
+    public void Strokes_a_dragged_sticker_and_a_window_laid_over_for_a_moment_leave_the_screen_as_the_whole_picture_is()
     {
         // Frames after the marker change small parts of the screen: strokes, a sticker placed and dragged.
         File.WriteAllText(In("play.txt"), """
@@ -58,6 +58,9 @@ public sealed class PresentWindowTests : IDisposable
         Thread.Sleep(6000);
         var (_, wx, wy, ww, wh) = Xdotool.GameWindow();
         SKBitmap Capture() => XScreen.Capture(wx, wy, ww, wh);
+        // Another program's window over part of the game: what it hid must come back though nothing in the game moved.
+        XScreen.Cover(wx + 300, wy + 200, 400, 250, 300);
+        Thread.Sleep(500);
         SKBitmap shown = Capture(), again;
         // The screen is looked at once it stands still (the script's long last wait).
         while (Differ(shown, again = Capture()) > 0 && clock.Elapsed.TotalSeconds < 60)
