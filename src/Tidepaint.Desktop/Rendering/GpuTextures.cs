@@ -39,7 +39,7 @@ public sealed unsafe class GpuTextures : IDisposable
     /// few frames a second, and the splash's pictures would stay for minutes. Getting one back is cheap (its pixels
     /// are in memory or in the art cache).
     /// </summary>
-    public double UnusedSecondsBeforeUnload { get; set; } = 2;
+    public double UnusedSecondsBeforeUnload { get; set; } = 5;
 
     /// <summary>GPU textures held now.</summary>
     public int Count => _entries.Count;

@@ -46,21 +46,55 @@ public sealed class SavePicture : Behaviour
         menu?.ShowPopUpMenu(GameObject);
     }
 
-    /// <summary>The tick's action: writes the picture, then closes the dialog.</summary>
+    /// <summary>The tick's action: closes the dialog and keeps the picture; the shutter and the flash come when it is on the disk.</summary>
     public void Save()
     {
-        if (picture is null) return;
+        if (picture is null || _saving is not null) return;
         var store = PictureStore.Of(Runtime);
-        var path = store?.Save(picture, Time.LocalNow, Runtime!.Log);
         menu?.ClosePopUpMenu(GameObject);
+        if (store is null)
+        {
+            Log.Error("==picture not saved: no picture folder");
+            Saved(null);
+            return;
+        }
+        // Encoding a full-size PNG takes a good part of a second's frames: a worker does it and writes the files.
+        var (shot, lapse, takenAt, log) = (picture, record, Time.LocalNow, Runtime!.Log);
+        _saving = Task.Run(() =>
+        {
+            var path = store.Save(shot, takenAt, log);
+            if (path is not null && lapse is not null) store.SaveRecord(path, lapse, log);
+            return path;
+        });
+        // A delayed call, not a frame step: it runs on with the dialog gone.
+        Invoke(nameof(TakeSaved), 0f);
+    }
+
+    /// <summary>Whether a picture is being written.</summary>
+    public bool Saving => _saving is not null;
+
+    private Task<string?>? _saving;
+
+    private void TakeSaved()
+    {
+        if (_saving is not { IsCompleted: true } done)
+        {
+            Invoke(nameof(TakeSaved), 0f);
+            return;
+        }
+        _saving = null;
+        if (done.Exception is { } e) Log.Error("==picture not saved: " + Logger.Printable(e.GetBaseException().Message, 300));
+        Saved(done.IsCompletedSuccessfully ? done.Result : null);
+    }
+
+    private void Saved(string? path)
+    {
         if (path is null)
         {
-            if (store is null) Log.Error("==picture not saved: no picture folder");
             menu?.ShowPopUpMessage(Menu.PictureNotSaved, "");
             return;
         }
         lastSaved = path;
-        if (record is not null) store!.SaveRecord(path, record, Runtime!.Log);
         SoundManager.Instance?.Play_TakePhotoSound();
         flash?.Flash();
     }

@@ -39,7 +39,13 @@ public sealed class SavePictureTests : StickerTestBase
         Tap(Path_(ObjectNames.ButtonCameraPath));
         Run(0.6f);
     }
-    private void TapTick() => Tap(Dialog.Transform.Find(ObjectNames.PopUp.ButtonYesPath)!.GameObject);
+    /// <summary>The tick, then as long as the picture takes to be written.</summary>
+    private void TapTick()
+    {
+        Tap(Dialog.Transform.Find(ObjectNames.PopUp.ButtonYesPath)!.GameObject);
+        Assert.True(Settle(() => !Saver.Saving));
+        Rt.Frame(Dt);
+    }
 
     /// <summary>A groove, and a sticker moved, grown and turned away from the middle, its editing done.</summary>
     private GameObject DrawAndDecorate()
@@ -221,5 +227,22 @@ public sealed class SavePictureTests : StickerTestBase
         Assert.False(Directory.Exists(Path.Combine(_root, "Tidepaint")) && Directory.GetFiles(Path.Combine(_root, "Tidepaint")).Length > 0);
         Assert.True(Painter.DrawEnabled);
         Assert.Equal(SceneNames.Gameplay, Rt.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Leaving_for_the_beach_right_after_the_tick_still_keeps_the_picture_and_how_it_was_made()
+    {
+        StartInGameplay();
+        string folder = Path.Combine(_root, "Tidepaint");
+        PictureStore.Install(Rt, folder);
+        DrawAndDecorate();
+        TapCamera();
+        Tap(Dialog.Transform.Find(ObjectNames.PopUp.ButtonYesPath)!.GameObject);
+        Rt.Scenes.LoadNow(SceneNames.MainScene);
+        Assert.True(Settle(() => Directory.Exists(folder) && Directory.GetFiles(folder).Length == 2 &&
+            !Directory.GetFiles(folder).Any(f => Path.GetFileName(f).StartsWith('.'))));
+        var picture = Assert.Single(Directory.GetFiles(folder, "*.png"));
+        Assert.Equal(1024, Decode(picture).Length / 1024);
+        Assert.NotNull(TimeLapseFile.Read(PictureStore.RecordPath(picture), Rt.Log));
     }
 }

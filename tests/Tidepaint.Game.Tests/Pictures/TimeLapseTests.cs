@@ -35,6 +35,7 @@ public sealed class TimeLapseTests : StickerTestBase
         Tap(Path_(ObjectNames.ButtonCameraPath));
         Run(0.6f);
         Tap(Dialog.Transform.Find(ObjectNames.PopUp.ButtonYesPath)!.GameObject);
+        Assert.True(Settle(() => !Dialog.GetComponent<SavePicture>()!.Saving));
         Run(1.5f);
         return Directory.GetFiles(_folder, "*.png").OrderBy(p => p).Last();
     }
