@@ -21,7 +21,7 @@ public sealed class DesktopBench : IBenchCommand
     public const int Width = 1280, Height = 720, Canvas = 1024, Patch = 128;
 
     public string Name => "desktop";
-    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop; the executable against Tux Paint: start-up, memory, idle and drawing CPU, stroke latency [--rounds 5] [--frames 300] [--peer-rounds 3] [--peer-only]";
+    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop; the executable against Tux Paint: start-up, memory, idle and drawing CPU, stroke latency [--rounds 5] [--frames 300] [--peer-rounds 3] [--peer-only] [--game PATH]";
 
     public int Run(string[] args)
     {
@@ -33,9 +33,15 @@ public sealed class DesktopBench : IBenchCommand
             return 3;
         }
 
+        string game = GameExecutable(args);
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"no game executable at {game}");
+            return 2;
+        }
         if (args.Contains("--peer-only"))
         {
-            PeerComparison.Run(ExecutablePath, ArgOr(args, "--peer-rounds", 3));
+            PeerComparison.Run(game, ArgOr(args, "--peer-rounds", 3));
             return 0;
         }
         // Other work on the machine shows up as slow frames; rounds that alternate the two loops, compared round by
@@ -56,8 +62,20 @@ public sealed class DesktopBench : IBenchCommand
         Console.WriteLine($"  demo scene + {Canvas}² canvas, {Patch}² change a frame: median {aMed,6:0.00} ms   p95 {aP95,6:0.00} ms");
         Console.WriteLine($"  ratio, median of rounds (goal ≤ 1.5):               median {rMed,6:0.00}      p95 {rP95,6:0.00}");
 
-        PeerComparison.Run(ExecutablePath, ArgOr(args, "--peer-rounds", 3));
+        PeerComparison.Run(game, ArgOr(args, "--peer-rounds", 3));
         return 0;
+    }
+
+    /// <summary>
+    /// The executable compared with the peer: --game PATH (a published game, which starts fastest), else the build
+    /// output beside the bench.
+    /// </summary>
+    private static string GameExecutable(string[] args)
+    {
+        int i = Array.IndexOf(args, "--game");
+        string path = i >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : ExecutablePath;
+        Console.WriteLine($"the game measured: {path}{(i >= 0 ? "" : " (the build output; --game PATH for a published one)")}");
+        return path;
     }
 
     private static int ArgOr(string[] args, string name, int fallback)

@@ -20,11 +20,13 @@ internal static class PeerComparison
 
     /// <summary>Start: the process for a fresh data folder; its second argument asks for a first start on a new
     /// machine (no art cache).</summary>
-    private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing);
+    private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing, string? Log = null);
 
     private sealed class Figures
     {
         public readonly List<double> First = new(), FirstNewMachine = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
+        /// <summary>The game's own start marks, ms after the bench started the process, per start (warm cache, no cache).</summary>
+        public readonly List<Dictionary<string, double>> Timeline = new(), TimelineNewMachine = new();
     }
 
     public static void Run(string gameExecutable, int rounds)
@@ -40,7 +42,7 @@ internal static class PeerComparison
                 "--cache-dir", fresh ? Path.Combine(dir, "cache") : Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"),
                 "--window", $"{W}x{H}", "--log-file", Path.Combine(dir, "log.txt")),
             // Past the splash to the beach; then the first sand.
-            8.0, p => { Tap(p, 245, 330); Thread.Sleep(3000); });
+            8.0, p => { Tap(p, 245, 330); Thread.Sleep(3000); }, "log.txt");
         var programs = new List<Program> { game };
         if (peer is null) Console.WriteLine("  Tux Paint is not installed (apt install tuxpaint): the comparison is skipped, the game's figures stand alone");
         else
@@ -76,6 +78,46 @@ internal static class PeerComparison
         Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
         Row("CPU while a pointer draws, cores", g.Drawing, t?.Drawing, "≤ 0.3×", "0.00");
         Console.WriteLine($"  floor of one look at the screen (stroke figures include up to one): {floor:0.00} ms");
+        PrintTimeline("the game's start, warm art cache", g.Timeline);
+        PrintTimeline("the game's start, no art cache", g.TimelineNewMachine);
+    }
+
+    /// <summary>Medians of the game's own start marks (its log's start line), from the moment the bench started it.</summary>
+    private static void PrintTimeline(string what, List<Dictionary<string, double>> starts)
+    {
+        if (starts.Count == 0) return;
+        var marks = starts.SelectMany(d => d.Keys).Distinct()
+            .Select(k => (Mark: k, Ms: Median(starts.Where(d => d.ContainsKey(k)).Select(d => d[k]).ToList())))
+            .OrderBy(m => m.Ms);
+        Console.WriteLine($"  {what}, ms after the process was started (medians of {starts.Count}): " +
+                          string.Join(", ", marks.Select(m => $"{m.Mark} {m.Ms.ToString("0", CultureInfo.InvariantCulture)}")));
+    }
+
+    /// <summary>
+    /// The marks of the log's "start (ms since exec): main 21, window 98, …; main at monotonic N ns" line, moved onto
+    /// the bench's clock: the game's marks count from Main, whose monotonic time it gives, and the bench's stopwatch
+    /// counts the same clock, so "main" is exactly the runtime's own start.
+    /// </summary>
+    internal static Dictionary<string, double>? ParseTimeline(string log, long launchedAtNs)
+    {
+        var line = log.Split('\n').LastOrDefault(l => l.Contains("start (ms since exec): ", StringComparison.Ordinal));
+        if (line is null) return null;
+        var body = line[(line.IndexOf("start (ms since exec): ", StringComparison.Ordinal) + 23)..];
+        var parts = body.Split("; main at monotonic ");
+        if (parts.Length != 2 || !long.TryParse(parts[1].Replace(" ns", "").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long mainNs)) return null;
+        var marks = new Dictionary<string, double>();
+        double mainMs = (mainNs - launchedAtNs) / 1e6, mainSinceExec = double.NaN;
+        foreach (var mark in parts[0].Split(", "))
+        {
+            int space = mark.LastIndexOf(' ');
+            if (space <= 0 || !double.TryParse(mark[(space + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms)) continue;
+            string name = mark[..space];
+            if (name == "main") mainSinceExec = ms;
+            marks[name] = ms;
+        }
+        if (double.IsNaN(mainSinceExec)) return null;
+        foreach (var k in marks.Keys.ToList()) marks[k] = marks[k] - mainSinceExec + mainMs;
+        return marks;
     }
 
     private static void Row(string what, List<double> a, List<double>? b, string goal, string format)
@@ -107,8 +149,10 @@ internal static class PeerComparison
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         var before = Watched.Select(p => x.Look(p.X, p.Y)).ToArray();
+        var psi = program.Start(dir.FullName, newMachine);
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(program.Start(dir.FullName, newMachine))!;
+        long launchedNs = (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
+        using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
@@ -121,6 +165,14 @@ internal static class PeerComparison
                 Thread.Sleep(1);
             }
             (newMachine ? f.FirstNewMachine : f.First).Add(clock.Elapsed.TotalSeconds);
+            if (program.Log is { } logName)
+            {
+                // The game writes its start line just after presenting; give it a moment.
+                string log = Path.Combine(dir.FullName, logName);
+                for (int i = 0; i < 100 && !(File.Exists(log) && File.ReadAllText(log).Contains("start (ms since exec)")); i++) Thread.Sleep(10);
+                if (File.Exists(log) && ParseTimeline(File.ReadAllText(log), launchedNs) is { } marks)
+                    (newMachine ? f.TimelineNewMachine : f.Timeline).Add(marks);
+            }
             if (quick) { Thread.Sleep(TimeSpan.FromSeconds(newMachine ? 0.5 : program.SettleSeconds)); return; }
             Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds));
             f.IdleFirstScreen.Add(Cores(p.Id, 5));

@@ -86,6 +86,27 @@ public sealed class PicturesBench : IBenchCommand
         }
     }
 
+    /// <summary>Times from listing the pictures to the first page's thumbnails, a fresh cache each round, sorted.</summary>
+    private static List<double> FirstPage(PictureStore store, Logger log, string? disk)
+    {
+        var times = new List<double>();
+        for (int round = 0; round < 5; round++)
+        {
+            var cache = new ThumbnailCache { DiskFolder = disk };
+            long t0 = Stopwatch.GetTimestamp();
+            var page = store.List().Take(GalleryScript.PerPage).ToArray();
+            foreach (var p in page) cache.Get(p);
+            while (!page.All(p => cache.IsDone(p)))
+            {
+                cache.Collect(log);
+                Thread.Sleep(1);
+            }
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        return times;
+    }
+
     private static void Gallery(int count)
     {
         string folder = Directory.CreateTempSubdirectory("tp-bench-gallery-").FullName;
@@ -106,26 +127,13 @@ public sealed class PicturesBench : IBenchCommand
             {
                 using var b = SkiaSharp.SKBitmap.Decode(png);
             }, 10, 2);
-            var firstPage = new List<double>();
-            var listing = new List<double>();
-            for (int round = 0; round < 5; round++)
-            {
-                var cache = new ThumbnailCache();
-                long t0 = Stopwatch.GetTimestamp();
-                var all = store.List();
-                listing.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                var page = all.Take(GalleryScript.PerPage).ToArray();
-                foreach (var p in page) cache.Get(p);
-                while (!page.All(p => cache.IsDone(p)))
-                {
-                    cache.Collect(log);
-                    Thread.Sleep(1);
-                }
-                firstPage.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-            firstPage.Sort();
-            listing.Sort();
-            Console.WriteLine($"gallery of {count} pictures (1024² PNG, {png.Length / 1024} KiB each): listing {listing[2]:0.0} ms, first page of {GalleryScript.PerPage} thumbnails {firstPage[2]:0.0} ms (median of 5, cold cache) = {firstPage[2] / Measure.Median(decodeOne):0.0}x the decode of one picture ({Measure.Median(decodeOne):0.0} ms)");
+            double listing = Measure.Median(Measure.Times(() => store.List(), 5, 1));
+            var firstPage = FirstPage(store, log, null);
+            // Thumbnails kept on the disk from an earlier opening (the first rounds keep them).
+            string kept = Path.Combine(folder, ".thumbnails");
+            FirstPage(store, log, kept);
+            var fromDisk = FirstPage(store, log, kept);
+            Console.WriteLine($"gallery of {count} pictures (1024² PNG, {png.Length / 1024} KiB each): listing {listing:0.0} ms, first page of {GalleryScript.PerPage} thumbnails {firstPage[2]:0.0} ms (median of 5, cold cache) = {firstPage[2] / Measure.Median(decodeOne):0.0}x the decode of one picture ({Measure.Median(decodeOne):0.0} ms); with the thumbnails kept on the disk {fromDisk[2]:0.0} ms");
         }
         finally
         {
@@ -249,7 +257,7 @@ public sealed class PicturesBench : IBenchCommand
         Console.WriteLine($"time-lapse of a busy picture ({read.Events.Count:N0} entries: 120 strokes of 300 points, 12 of them erases, 8 stickers moved 230 times each):");
         Console.WriteLine($"  record {bytes.Length:N0} bytes ({bytes.Length / 1024.0:0} KiB, {100.0 * bytes.Length / png.Length:0.0}% of its PNG's {png.Length / 1024.0:0} KiB); read and checked in {Measure.Median(decode):0.0} ms");
         Console.WriteLine($"  film of {TimeLapseFilm.Seconds:0} s at 60 Hz: {perFrame} entries a frame, {Measure.Median(frameTimes.ToArray()):0.00} ms median, {Measure.P95(frameTimes.ToArray()):0.00} ms p95, {frameTimes[^1]:0.00} ms worst frame");
-        Console.WriteLine($"  the camera on the main thread: composing it (8 stickers) {Measure.Median(compose):0} ms, encoding its PNG {Measure.Median(encode):0} ms");
+        Console.WriteLine($"  the camera: composing it (8 stickers, on the main thread at the tap) {Measure.Median(compose):0} ms, encoding its PNG (on a worker after the tick) {Measure.Median(encode):0} ms");
         Console.WriteLine($"  whole replay {total:0} ms = {total / Measure.Median(skia):0.0}x SkiaSharp stroking the same paths ({Measure.Median(skia):0} ms, no sand pictures)");
     }
 }

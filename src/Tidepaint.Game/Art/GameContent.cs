@@ -64,7 +64,7 @@ public sealed class GameContent
     {
         var (firstJob, rest) = ContentJobs.Split(new OnceLog(log));
         if (cacheDir != null) ContentCache.RemoveLeftovers(cacheDir);
-        var now = ContentLoading.RunNow([firstJob], cacheDir, CodeVersion, log, GenerationThreads);
+        var now = ContentLoading.RunNow([firstJob], cacheDir, CodeVersion, log, GenerationThreads, collectAfterEach: false);
         now.Drain(registry);
         first = now.Report!;
         return ContentLoading.Prepare(rest, cacheDir, CodeVersion, log, GenerationThreads);

@@ -22,12 +22,21 @@ public sealed class ThumbnailCache
     private readonly Dictionary<(string, int), Texture2D?> _ready = [];
     private readonly HashSet<(string, int)> _asked = [];
 
+    /// <summary>
+    /// Where thumbnails of <see cref="Side"/> pixels are kept between runs (PNG, named by the picture's path, size and
+    /// time of change, so a changed picture gets a new one); none when null. A kept file that cannot be read is made again.
+    /// </summary>
+    public string? DiskFolder { get; set; }
+
     /// <summary>The picture at <paramref name="side"/> pixels, or null while it is being made (or could not be).</summary>
     public Texture2D? Get(string path, int side = Side)
     {
         if (_ready.TryGetValue((path, side), out var t)) return t;
         if (_asked.Add((path, side)))
-            ThreadPool.UnsafeQueueUserWorkItem(_ => _done.Enqueue(Load(path, side)), null);
+        {
+            string? disk = side == Side ? DiskFolder : null;
+            ThreadPool.UnsafeQueueUserWorkItem(_ => _done.Enqueue(Load(path, side, disk)), null);
+        }
         return null;
     }
 
@@ -53,15 +62,79 @@ public sealed class ThumbnailCache
         return n;
     }
 
-    /// <summary>Forgets a picture (it was deleted).</summary>
+    /// <summary>Forgets a picture (it is about to be deleted), and the thumbnail kept for it.</summary>
     public void Forget(string path)
     {
+        if (DiskFolder is not null && KeptPath(DiskFolder, path) is { } kept)
+            try { File.Delete(kept); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         foreach (var key in _ready.Keys.Where(k => k.Item1 == path).ToArray()) _ready.Remove(key);
         _asked.RemoveWhere(k => k.Item1 == path);
     }
 
-    private static (string, int, uint[]?, int, int) Load(string path, int side)
+    /// <summary>The kept thumbnail's file for a picture as it is now; null when the picture is not there.</summary>
+    internal static string? KeptPath(string folder, string picture)
     {
+        try
+        {
+            var info = new FileInfo(picture);
+            if (!info.Exists) return null;
+            string key = $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Side}";
+            return System.IO.Path.Combine(folder, System.IO.Hashing.XxHash64.HashToUInt64(System.Text.Encoding.UTF8.GetBytes(key)).ToString("x16") + ".png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static (string, int, uint[]?, int, int)? LoadKept(string kept, string path, int side)
+    {
+        try
+        {
+            if (!File.Exists(kept)) return null;
+            using var codec = SKCodec.Create(kept);
+            if (codec is null) return null;
+            using var bitmap = SKBitmap.Decode(codec, new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            // Anything but a thumbnail this cache could have written is ignored and made again.
+            if (bitmap is null || bitmap.ColorType != SKColorType.Rgba8888 || bitmap.Width <= 0 || bitmap.Height <= 0 ||
+                bitmap.Width > side || bitmap.Height > side) return null;
+            var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()).ToArray();
+            return (path, side, pixels, bitmap.Width, bitmap.Height);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    // Written beside its name and renamed into place, so a half-written thumbnail is never read.
+    private static void Keep(string kept, SKBitmap small)
+    {
+        string temp = kept + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(kept)!);
+            using (var data = small.Encode(SKEncodedImageFormat.Png, 100))
+            {
+                if (data is null) return;
+                using var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                data.SaveTo(f);
+            }
+            File.Move(temp, kept, overwrite: true);
+        }
+        catch (Exception)
+        {
+            // A thumbnail not kept is only made again next time.
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static (string, int, uint[]?, int, int) Load(string path, int side, string? disk)
+    {
+        string? kept = disk is null ? null : KeptPath(disk, path);
+        if (kept is not null && LoadKept(kept, path, side) is { } hit) return hit;
         try
         {
             using var codec = SKCodec.Create(path);
@@ -74,6 +147,7 @@ public sealed class ThumbnailCache
             int h = full.Width >= full.Height ? Math.Max(1, (int)((long)w * full.Height / full.Width)) : Math.Min(side, full.Height);
             using var small = w == full.Width && h == full.Height ? full.Copy() : full.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKCubicResampler.Mitchell));
             if (small is null) return (path, side, null, 0, 0);
+            if (kept is not null) Keep(kept, small);
             var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(small.GetPixelSpan()).ToArray();
             return (path, side, pixels, w, h);
         }
@@ -125,7 +199,9 @@ public sealed class GalleryScript : Behaviour
     /// <summary>The gallery button's action.</summary>
     public void Open()
     {
-        pictures = PictureStore.Of(Runtime)?.List() ?? [];
+        var store = PictureStore.Of(Runtime);
+        cache.DiskFolder = store?.ThumbnailFolder;
+        pictures = store?.List() ?? [];
         page = 0;
         CloseBig();
         ShowPage();
@@ -237,8 +313,9 @@ public sealed class GalleryScript : Behaviour
 
     private void Delete(string path)
     {
-        if (!PictureStore.Delete(path, Runtime!.Log)) return;
+        // While the picture is there, its kept thumbnail can still be found.
         cache.Forget(path);
+        if (!PictureStore.Delete(path, Runtime!.Log)) return;
         pictures = pictures.Where(p => p != path).ToArray();
         page = Math.Min(page, PageCount - 1);
         CloseBig();

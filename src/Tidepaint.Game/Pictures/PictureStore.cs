@@ -21,6 +21,9 @@ public sealed class PictureStore : IFrameSystem
     /// <summary>Where the pictures go.</summary>
     public string Folder { get; }
 
+    /// <summary>Where the gallery keeps its thumbnails between runs; none when null.</summary>
+    public string? ThumbnailFolder { get; set; }
+
     /// <summary>The store the host gave this runtime, or null when it has none.</summary>
     public static PictureStore? Of(Runtime? runtime) => runtime?.GetSystem<PictureStore>();
 

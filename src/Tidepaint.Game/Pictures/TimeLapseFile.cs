@@ -27,7 +27,8 @@ public static class TimeLapseFile
 
     /// <summary>Files larger than this are not read (a busy picture's record is a few hundred KiB).</summary>
     public const int MaxBytes = 16 << 20;
-    public const int MaxSide = 8192;
+    /// <summary>Canvas sides at most (the game's canvas is 1024): a replay allocates a canvas of this size.</summary>
+    public const int MaxSide = 2048;
     public const int MaxStickerArt = 256;
     public const int MaxPathBytes = 200;
     /// <summary>Stickers on the picture at once, and sticker numbers, at most.</summary>

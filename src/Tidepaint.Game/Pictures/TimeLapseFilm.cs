@@ -20,6 +20,9 @@ public sealed class TimeLapseFilm : Behaviour
     /// <summary>Entries painted in one frame at most, so a long picture never holds a frame up (its film runs longer instead).</summary>
     public const int MaxStepsPerFrame = 800;
 
+    /// <summary>Painting time a frame gives the film at most (it always paints at least a few entries).</summary>
+    public const double FrameBudgetMs = 6;
+
     /// <summary>This film's length and bound on entries per frame.</summary>
     public float seconds = Seconds;
     public int stepsPerFrame = MaxStepsPerFrame;
@@ -92,7 +95,11 @@ public sealed class TimeLapseFilm : Behaviour
         {
             t += Time.Delta;
             int due = (int)Math.Ceiling(replay.Count * Math.Min(1.0, t / Math.Max(1e-3f, seconds)));
-            replay.RunTo(Math.Min(due, replay.Done + Math.Max(1, stepsPerFrame)));
+            int until = Math.Min(due, replay.Done + Math.Max(1, stepsPerFrame));
+            // Entries of huge brushes cost far more than a child's: past a few milliseconds the rest waits a frame.
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (replay.Done < until && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMs)
+                replay.RunTo(Math.Min(until, replay.Done + 16));
             LayOutStickers();
             yield return Wait.NextFrame;
         }

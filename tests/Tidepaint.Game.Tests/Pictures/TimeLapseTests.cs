@@ -209,6 +209,38 @@ public sealed class TimeLapseTests : StickerTestBase
     }
 
     [Fact]
+    public void No_damage_makes_reading_throw_even_behind_a_good_checksum()
+    {
+        var good = SmallRecord();
+        var art = TimeLapseArtSet.Load(Rt.Resources, TimeLapseFile.Decode(good, out _)!, out _)!;
+        var rng = new Random(18);
+        int refused = 0, replayed = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var bytes = (byte[])good.Clone();
+            for (int k = rng.Next(1, 4); k > 0; k--) bytes[rng.Next(8, bytes.Length - 8)] = (byte)rng.Next(256);
+            if (rng.Next(3) == 0) bytes = bytes[..rng.Next(16, bytes.Length)];
+            // Past the checksum, so the parser itself meets the damage.
+            var t = TimeLapseFile.Decode(Checksummed(bytes), out var why);
+            if (t is null)
+            {
+                refused++;
+                Assert.False(string.IsNullOrEmpty(why));
+            }
+            else if (replayed < 150 && t.StickerArt.Count <= art.Stickers.Length && t.Width * t.Height <= 1 << 20)
+            {
+                // What reads cleanly also paints cleanly, whatever sizes and points it holds.
+                var replay = new TimeLapseReplay(t, art);
+                replay.RunTo(int.MaxValue);
+                replay.Placed();
+                replayed++;
+            }
+        }
+        Assert.True(replayed > 20);
+        Assert.InRange(refused, 300, 3000);
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_written_leaves_the_picture_saved()
     {
         StartInGameplay();
@@ -376,5 +408,21 @@ public sealed class TimeLapseTests : StickerTestBase
             b[at] = v;
             return b;
         }
+    }
+
+    [Fact]
+    public void The_keys_reach_the_play_button_and_play_the_film()
+    {
+        var nav = Tidepaint.Engine.UI.FocusNavigator.Install(Rt);
+        SmallRecord();
+        PictureStore.Install(Rt, _folder);
+        var saved = Save();
+        Assert.True(File.Exists(PictureStore.RecordPath(saved)));
+        ShowNewestInGallery();
+        for (int i = 0; i < 20 && nav.Focused?.Name != ObjectNames.Gallery.Play; i++) PressKey("Tab");
+        Assert.Equal(ObjectNames.Gallery.Play, nav.Focused?.Name);
+        PressKey("Enter");
+        Run(0.2f); // the key's press shows before the button acts
+        Assert.True(Film.Playing);
     }
 }

@@ -24,7 +24,7 @@ internal static class ContentJobs
     public static (ContentJob First, List<ContentJob> Others) Split(OnceLog log)
     {
         var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
-        var first = new ContentJob("first", () => BuildFirst(fonts.Value), () => fonts.Value.Key);
+        var first = new ContentJob("first", () => BuildFirst(fonts), () => fonts.Value.Key);
         var jobs = new List<ContentJob>
         {
             new("music", BuildMusic),
@@ -64,17 +64,22 @@ internal static class ContentJobs
 
     private static bool Later(string path) => !FirstPaths.Contains(path);
 
-    public static IReadOnlyList<ContentItem> BuildFirst(Fonts fonts)
+    public static IReadOnlyList<ContentItem> BuildFirst(Lazy<Fonts> fonts)
     {
         var pictures = ControlArt.All().Concat(SceneArt.All()).Where(p => !Later(p.Path)).ToArray();
         var icons = IconArt.All.Where(i => !Later(i.Path)).ToArray();
         var items = new ContentItem[pictures.Length + icons.Length];
-        Parallel.For(0, items.Length, i =>
-        {
-            if (i < pictures.Length) items[i] = Render(pictures[i]);
-            else items[i] = RenderIcon(icons[i - pictures.Length]);
-        });
-        return [.. items, .. BuildAppIcon(), .. BuildText(fonts, first: true)];
+        IReadOnlyList<ContentItem> icon = [], text = [];
+        // The words wait for the fonts to be found: meanwhile the pictures are drawn.
+        Parallel.Invoke(
+            () => Parallel.For(0, items.Length, i =>
+            {
+                if (i < pictures.Length) items[i] = Render(pictures[i]);
+                else items[i] = RenderIcon(icons[i - pictures.Length]);
+            }),
+            () => icon = BuildAppIcon(),
+            () => text = BuildText(fonts.Value, first: true));
+        return [.. items, .. icon, .. text];
     }
 
     public static IReadOnlyList<ContentItem> BuildIcons()

@@ -45,9 +45,10 @@ internal sealed class ContentLoading
         new(jobs, cacheDir, codeVersion, log, threads);
 
     /// <summary>Runs <paramref name="jobs"/> to the end before returning (the calling thread takes part).</summary>
-    public static ContentLoading RunNow(IReadOnlyList<ContentJob> jobs, string? cacheDir, string codeVersion, Action<string> log, int threads)
+    public static ContentLoading RunNow(IReadOnlyList<ContentJob> jobs, string? cacheDir, string codeVersion, Action<string> log, int threads,
+        bool collectAfterEach = true)
     {
-        var loading = new ContentLoading(jobs, cacheDir, codeVersion, log, threads);
+        var loading = new ContentLoading(jobs, cacheDir, codeVersion, log, threads) { CollectAfterEach = collectAfterEach };
         Parallel.For(0, jobs.Count, loading.Options, loading.Run);
         loading._work = Task.CompletedTask;
         return loading;
@@ -63,6 +64,12 @@ internal sealed class ContentLoading
 
     /// <summary>The jobs were started.</summary>
     public bool Begun => _work is not null;
+
+    /// <summary>
+    /// Whether a full collection follows each generated job (default); off for a small set made while the first
+    /// frame waits, where the pause would be on the way.
+    /// </summary>
+    public bool CollectAfterEach { get; init; } = true;
 
     /// <summary>Number of jobs.</summary>
     public int Total => _jobs.Count;
@@ -102,23 +109,26 @@ internal sealed class ContentLoading
     {
         var job = _jobs[i];
         _results[i] = [];
-        string version = _codeVersion + "|" + job.Salt?.Invoke();
-        var cachedJob = _cacheDir == null ? null : new CachedJob(_cacheDir, job.Key, version, job.Build, _log);
-        if (_cacheDir != null)
+        // The salt may be slow (the fonts are looked up): without a cache file it is only needed to write one, so the
+        // job's own work starts at once and finds the fonts itself meanwhile.
+        string? version = null;
+        string Version() => version ??= _codeVersion + "|" + job.Salt?.Invoke();
+        if (_cacheDir != null && File.Exists(ContentCache.FilePath(_cacheDir, job.Key)))
         {
-            var cached = ContentCache.TryRead(_cacheDir, job.Key, version, out _misses[i], cachedJob);
+            var cached = ContentCache.TryRead(_cacheDir, job.Key, Version(), out _misses[i], new CachedJob(_cacheDir, job.Key, Version(), job.Build, _log));
             if (cached != null)
             {
                 _results[i] = cached;
                 return;
             }
         }
+        else if (_cacheDir != null) _misses[i] = "missing";
         try
         {
             _results[i] = job.Build();
             // A generator leaves its large working images behind as garbage the collector would let pile up
             // across jobs; collecting after each keeps a first start's peak near what the art itself needs.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            if (CollectAfterEach) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
         catch (Exception e)
         {
@@ -129,9 +139,9 @@ internal sealed class ContentLoading
         if (_cacheDir == null) return;
         try
         {
-            ContentCache.Write(_cacheDir, job.Key, version, _results[i]);
+            ContentCache.Write(_cacheDir, job.Key, Version(), _results[i]);
             // Written: from now on the pictures can let their pixels go, as when read from the cache.
-            _results[i] = ContentCache.Attach(_results[i], cachedJob!);
+            _results[i] = ContentCache.Attach(_results[i], new CachedJob(_cacheDir, job.Key, Version(), job.Build, _log));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -200,7 +210,8 @@ internal sealed class ContentLoading
         Report = new ContentLoadReport(jobs.Count, cachedJobs, jobs.Count - cachedJobs, _registered, _clock.Elapsed, times);
         // What was built lies in the cache now and its pixels were let go: give the memory back at once rather than
         // whenever the collector next looks at the large-object heap (a first start would stay about 100 MB larger).
-        if (_cacheDir != null && cachedJobs < jobs.Count)
+        // Not for the few first pictures, made while the first frame waits: the rest's end collects for them too.
+        if (CollectAfterEach && _cacheDir != null && cachedJobs < jobs.Count)
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
