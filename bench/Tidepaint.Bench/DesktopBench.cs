@@ -21,7 +21,7 @@ public sealed class DesktopBench : IBenchCommand
     public const int Width = 1280, Height = 720, Canvas = 1024, Patch = 128;
 
     public string Name => "desktop";
-    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop; the executable against Tux Paint: start-up, memory, idle and drawing CPU, stroke latency [--rounds 5] [--frames 300] [--peer-rounds 3] [--peer-only] [--game PATH]";
+    public string Help => "window backend (needs a display): frame time vs a bare Raylib loop; the executable against Tux Paint: start-up, memory, idle and drawing CPU, stroke latency [--rounds 5] [--frames 300] [--peer-rounds 3] [--peer-only [--drawing]] [--game PATH]";
 
     public int Run(string[] args)
     {
@@ -41,7 +41,7 @@ public sealed class DesktopBench : IBenchCommand
         }
         if (args.Contains("--peer-only"))
         {
-            PeerComparison.Run(game, ArgOr(args, "--peer-rounds", 3));
+            PeerComparison.Run(game, ArgOr(args, "--peer-rounds", 3), args.Contains("--drawing"));
             return 0;
         }
         // Other work on the machine shows up as slow frames; rounds that alternate the two loops, compared round by

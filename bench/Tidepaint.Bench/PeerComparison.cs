@@ -20,16 +20,20 @@ internal static class PeerComparison
 
     /// <summary>Start: the process for a fresh data folder; its second argument asks for a first start on a new
     /// machine (no art cache).</summary>
-    private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing, string? Log = null);
+    private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing,
+        string? Log = null, bool ProbeBeforeStrokes = false);
 
     private sealed class Figures
     {
         public readonly List<double> First = new(), FirstNewMachine = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
+        /// <summary>CPU cores while drawing, by kind of thread (name without its number), one dictionary a round.</summary>
+        public readonly List<Dictionary<string, double>> DrawingByThread = new();
         /// <summary>The game's own start marks, ms after the bench started the process, per start (warm cache, no cache).</summary>
         public readonly List<Dictionary<string, double>> Timeline = new(), TimelineNewMachine = new();
     }
 
-    public static void Run(string gameExecutable, int rounds)
+    /// <param name="drawingOnly">Only the rows of a drawing finger (stroke to pixels, CPU while drawing, by thread).</param>
+    public static void Run(string gameExecutable, int rounds, bool drawingOnly = false)
     {
         using var x = XProbe.TryOpen(out var problem);
         if (x is null)
@@ -52,15 +56,16 @@ internal static class PeerComparison
                 var psi = Psi(peer, "--windowed", "--nosound", "--nolockfile", $"--{W}x{H}");
                 psi.Environment["HOME"] = dir; // its settings and pictures go to a fresh folder each time
                 return psi;
-            }, 3.0, null));
+            }, 3.0, null, ProbeBeforeStrokes: true));
 
         // One start of each program fills the game's art cache (a player's second start) and warms the file cache.
         foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
         var figures = programs.ToDictionary(p => p, _ => new Figures());
         for (int r = 0; r < rounds; r++)
         {
-            foreach (var p in programs) Measure(p, x, figures[p], quick: false);
-            foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
+            foreach (var p in programs) Measure(p, x, figures[p], quick: false, drawingOnly: drawingOnly);
+            if (!drawingOnly)
+                foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
         }
 
         double floor = PollFloorMs(x);
@@ -69,14 +74,21 @@ internal static class PeerComparison
         Console.WriteLine($"  {"",-44} {"Tidepaint",12} {"Tux Paint",12} {"ratio",7}  goal");
         var g = figures[game];
         var t = programs.Count > 1 ? figures[programs[1]] : null;
-        Row("CPU idle, first screen (beach), cores", g.IdleFirstScreen, t?.IdleFirstScreen, "≤ 0.01 cores", "0.000");
-        Row("CPU idle, drawing screen, cores", g.IdleDrawing, t?.IdleDrawing, "≤ 0.01 cores", "0.000");
+        if (!drawingOnly)
+        {
+            Row("CPU idle, first screen (beach), cores", g.IdleFirstScreen, t?.IdleFirstScreen, "≤ 0.01 cores", "0.000");
+            Row("CPU idle, drawing screen, cores", g.IdleDrawing, t?.IdleDrawing, "≤ 0.01 cores", "0.000");
+        }
         Row("stroke → pixels on screen, ms", g.Stroke, t?.Stroke, "≤ 0.75×", "0.0");
-        Row("start → first drawn frame, s", g.First, t?.First, "≤ 1.0×", "0.000");
-        Row("start → first drawn frame, no art cache, s", g.FirstNewMachine, t?.FirstNewMachine, "≤ 1.0×", "0.000");
-        Row("resident memory (RSS), 5 s idle, MiB", g.Rss, t?.Rss, "≤ 0.75×", "0");
-        Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
+        if (!drawingOnly)
+        {
+            Row("start → first drawn frame, s", g.First, t?.First, "≤ 1.0×", "0.000");
+            Row("start → first drawn frame, no art cache, s", g.FirstNewMachine, t?.FirstNewMachine, "≤ 1.0×", "0.000");
+            Row("resident memory (RSS), 5 s idle, MiB", g.Rss, t?.Rss, "≤ 0.75×", "0");
+            Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
+        }
         Row("CPU while a pointer draws, cores", g.Drawing, t?.Drawing, "≤ 0.3×", "0.00");
+        foreach (var p in programs) ThreadRows(p.Name, figures[p].DrawingByThread);
         Console.WriteLine($"  floor of one look at the screen (stroke figures include up to one): {floor:0.00} ms");
         PrintTimeline("the game's start, warm art cache", g.Timeline);
         PrintTimeline("the game's start, no art cache", g.TimelineNewMachine);
@@ -120,6 +132,14 @@ internal static class PeerComparison
         return marks;
     }
 
+    /// <summary>Where a program's CPU goes while drawing: the median of each kind of thread over the rounds.</summary>
+    private static void ThreadRows(string program, List<Dictionary<string, double>> rounds)
+    {
+        var kinds = rounds.SelectMany(r => r.Keys).Distinct().Select(k => (Kind: k, Cores: Median(rounds.Select(r => r.GetValueOrDefault(k)).ToList())))
+            .Where(k => k.Cores >= 0.005).OrderByDescending(k => k.Cores);
+        Console.WriteLine($"    {program} while drawing, by thread: {string.Join(", ", kinds.Select(k => $"{k.Kind} {k.Cores.ToString("0.00", CultureInfo.InvariantCulture)}"))}");
+    }
+
     private static void Row(string what, List<double> a, List<double>? b, string goal, string format)
     {
         double ma = Median(a);
@@ -145,7 +165,7 @@ internal static class PeerComparison
     private static readonly (int X, int Y)[] Watched = [(W / 2, H / 2), (W / 4, H / 4), (3 * W / 4, 3 * H / 4), (100, H - 60), (W - 100, 60)];
 
     /// <summary>One start of the program: first frame, idle CPU and memory, then stroke latency and CPU while drawing.</summary>
-    private static void Measure(Program program, XProbe x, Figures f, bool quick, bool newMachine = false)
+    private static void Measure(Program program, XProbe x, Figures f, bool quick, bool newMachine = false, bool drawingOnly = false)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         var before = Watched.Select(p => x.Look(p.X, p.Y)).ToArray();
@@ -175,14 +195,23 @@ internal static class PeerComparison
             }
             if (quick) { Thread.Sleep(TimeSpan.FromSeconds(newMachine ? 0.5 : program.SettleSeconds)); return; }
             Thread.Sleep(TimeSpan.FromSeconds(program.SettleSeconds));
-            f.IdleFirstScreen.Add(Cores(p.Id, 5));
-            var (rss, pss) = Memory(p.Id);
-            f.Rss.Add(rss);
-            f.Pss.Add(pss);
+            if (!drawingOnly)
+            {
+                f.IdleFirstScreen.Add(Cores(p.Id, 5));
+                var (rss, pss) = Memory(p.Id);
+                f.Rss.Add(rss);
+                f.Pss.Add(pss);
+            }
             program.ToDrawing?.Invoke(x);
-            f.IdleDrawing.Add(program.ToDrawing is null ? f.IdleFirstScreen[^1] : Cores(p.Id, 5));
+            if (!drawingOnly) f.IdleDrawing.Add(program.ToDrawing is null ? f.IdleFirstScreen[^1] : Cores(p.Id, 5));
+            // The peer shows its canvas long before it answers the pointer when the machine is busy.
+            if (program.ProbeBeforeStrokes && !AnswersThePointer(x, TimeSpan.FromSeconds(30)))
+                Console.WriteLine($"  {program.Name} did not draw within 30 s; its stroke figure is missing this round");
             f.Stroke.Add(StrokeMs(x));
-            f.Drawing.Add(CoresWhileDrawing(x, p.Id));
+            var threads0 = ThreadCpuSeconds(p.Id);
+            f.Drawing.Add(CoresWhileDrawing(x, p.Id, out double seconds));
+            var threads1 = ThreadCpuSeconds(p.Id);
+            f.DrawingByThread.Add(threads1.ToDictionary(k => k.Key, k => (k.Value - threads0.GetValueOrDefault(k.Key)) / seconds));
         }
         finally
         {
@@ -202,6 +231,27 @@ internal static class PeerComparison
         x.Button(true);
         Thread.Sleep(60);
         x.Button(false);
+    }
+
+    /// <summary>Short strokes along the bottom of the drawing area until one shows; false when none did in time.</summary>
+    private static bool AnswersThePointer(XProbe x, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int px = DrawLeft; clock.Elapsed < within; px = px + 40 > DrawRight ? DrawLeft : px + 40)
+        {
+            x.Move(px, DrawBottom);
+            Thread.Sleep(50);
+            long was = x.Look(px + 30, DrawBottom);
+            x.Button(true);
+            Thread.Sleep(50);
+            x.Move(px + 30, DrawBottom);
+            Thread.Sleep(200);
+            bool drew = x.Look(px + 30, DrawBottom) != was;
+            x.Button(false);
+            if (drew) return true;
+            Thread.Sleep(300);
+        }
+        return false;
     }
 
     /// <summary>Median of strokes: the button held, the pointer moved to a fresh spot, the time until that spot changes.</summary>
@@ -232,7 +282,7 @@ internal static class PeerComparison
     }
 
     /// <summary>CPU cores used while the pointer loops over the drawing area with its button held, a move every 8 ms, for 5 s.</summary>
-    private static double CoresWhileDrawing(XProbe x, int pid)
+    private static double CoresWhileDrawing(XProbe x, int pid, out double seconds)
     {
         int cx = (DrawLeft + DrawRight) / 2, cy = (DrawTop + DrawBottom) / 2, rx = (DrawRight - DrawLeft) / 2 - 10, ry = (DrawBottom - DrawTop) / 2 - 10;
         x.Move(cx + rx, cy);
@@ -245,7 +295,8 @@ internal static class PeerComparison
             x.Move(cx + (int)(rx * r * Math.Cos(a)), cy + (int)(ry * r * Math.Sin(a)));
             Thread.Sleep(8);
         }
-        double cores = (CpuSeconds(pid) - cpu0) / sw.Elapsed.TotalSeconds;
+        seconds = sw.Elapsed.TotalSeconds;
+        double cores = (CpuSeconds(pid) - cpu0) / seconds;
         x.Button(false);
         return cores;
     }
@@ -266,10 +317,29 @@ internal static class PeerComparison
         return (CpuSeconds(pid) - cpu0) / sw.Elapsed.TotalSeconds;
     }
 
-    /// <summary>User plus system CPU seconds of a process, from /proc.</summary>
-    internal static double CpuSeconds(int pid)
+    /// <summary>CPU seconds of a process's threads, summed by name without its trailing number ("llvmpipe-3" → "llvmpipe").</summary>
+    private static Dictionary<string, double> ThreadCpuSeconds(int pid)
     {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        var byKind = new Dictionary<string, double>();
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                string name = File.ReadAllText(Path.Combine(task, "comm")).Trim().TrimEnd("0123456789".ToCharArray()).TrimEnd('-', ' ', '#');
+                if (int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture) == pid) name = "main";
+                byKind[name] = byKind.GetValueOrDefault(name) + TaskCpuSeconds(Path.Combine(task, "stat"));
+            }
+            catch (IOException) { } // the thread ended meanwhile
+        }
+        return byKind;
+    }
+
+    /// <summary>User plus system CPU seconds of a process, from /proc.</summary>
+    internal static double CpuSeconds(int pid) => TaskCpuSeconds($"/proc/{pid}/stat");
+
+    private static double TaskCpuSeconds(string statPath)
+    {
+        string stat = File.ReadAllText(statPath);
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         // Fields after the command name start at "state" (field 3): utime is field 14, stime field 15.
         long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);

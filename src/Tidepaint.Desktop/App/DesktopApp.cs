@@ -67,6 +67,7 @@ public sealed class DesktopApp
             }
         }
 
+        SoftwareGl.LimitRasterThreads();
         // Before anything is created on disk: a display the window library cannot open would crash the process.
         var display = DisplayCheck.Probe();
         if (display.Problem is { } noDisplay)
@@ -174,7 +175,8 @@ public sealed class DesktopApp
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)
             script = new InputScriptPlayer(parsedScript, () => runtime.Screen.Height);
-        using var device = script is null ? new DeviceInput(log) : null;
+        using var pointer = X11Pointer.TryOpen(log, takePointer: script is null);
+        var device = script is null ? new DeviceInput(pointer) : null;
         runtime.Input.Source = script ?? (IInputSource)device!;
         // Keys and a gamepad drive a pointer and a button focus of their own, over the mouse or the script.
         FocusNavigator.Install(runtime);
@@ -182,7 +184,7 @@ public sealed class DesktopApp
         int code = ExitCodes.Ok;
         try
         {
-            code = Loop(runtime, window, renderer, script, new InputActivity(device), audio, log, logPath);
+            code = Loop(runtime, window, renderer, script, new InputActivity(device), pointer, audio, log, logPath);
         }
         catch (Exception e)
         {
@@ -241,12 +243,13 @@ public sealed class DesktopApp
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, DrawListRenderer renderer, InputScriptPlayer? script, InputActivity input,
-        RaylibAudioBackend? audio, Logger log, string logPath)
+        X11Pointer? pointer, RaylibAudioBackend? audio, Logger log, string logPath)
     {
         var guard = new FrameGuard(log);
         var pacer = new FramePacer(TargetFps);
         var clock = Stopwatch.StartNew();
         var awake = new ScreenAwake(log);
+        var waiter = X11Wait.TryCreate(pointer?.ConnectionNumber ?? -1);
         bool paused = false, firstFrame = true;
         int frames = 0;
         DrawList? last = null;
@@ -295,6 +298,9 @@ public sealed class DesktopApp
                         || (_options.ExitAfterFrames is { } n && frames >= n);
             bool mustShow = shotsAfter || (done && _options.ScreenshotPath is not null);
             bool drew = true;
+            // Another window lay over ours: what it hid is gone from the screen, and frames show only what changed.
+            if (script is not null) pointer?.Discard();
+            if (pointer?.TakeExposed() == true) renderer.Invalidate();
             Raylib.BeginDrawing();
             guard.Run("drawing", () =>
             {
@@ -306,7 +312,8 @@ public sealed class DesktopApp
             });
             if (done && _options.ScreenshotPath is { } shot) Screenshot.Save(shot, log);
             // Nothing new: the window keeps the last picture, and presenting it again would cost a whole copy.
-            if (drew) Raylib.EndDrawing();
+            // Something new: where it can, the renderer shows just that.
+            if (drew) renderer.Show();
             guard.Run("after the frame", () => AfterFrame?.Invoke(frames));
             guard.EndFrame();
             if (guard.GaveUp)
@@ -328,7 +335,7 @@ public sealed class DesktopApp
             if (done) return ExitCodes.Ok;
             bool mayIdle = !_options.FixedStep && script?.Finished != false;
             double due = Math.Min(runtime.SecondsUntilDue, audio?.SecondsUntilLoopEnds ?? double.PositiveInfinity);
-            WaitForNextFrame(pacer, clock, input, polled: drew, drew, mayIdle, due);
+            WaitForNextFrame(pacer, clock, input, waiter, polled: drew, drew, mayIdle, due);
         }
 
         // The window was closed: the last frame is still in the draw list, draw it once more for the screenshot.
@@ -339,10 +346,11 @@ public sealed class DesktopApp
     /// <summary>
     /// Sleeps until the next frame is due, looking for input meanwhile; input that arrives starts the frame at once
     /// (not before <see cref="FramePacer.Earliest"/>). <paramref name="polled"/>: the devices were read since the frame
-    /// began (presenting reads them), so that reading is looked at before sleeping.
+    /// began (presenting reads them), so that reading is looked at before sleeping. With <paramref name="waiter"/> the
+    /// sleep ends when the X server sends something; a gamepad, which it does not carry, is still looked at now and then.
     /// </summary>
-    private static void WaitForNextFrame(FramePacer pacer, Stopwatch sinceFrame, InputActivity input, bool polled, bool drew,
-        bool mayIdle, double secondsUntilDue)
+    private static void WaitForNextFrame(FramePacer pacer, Stopwatch sinceFrame, InputActivity input, X11Wait? waiter, bool polled,
+        bool drew, bool mayIdle, double secondsUntilDue)
     {
         double latest = pacer.Latest(drew, mayIdle, secondsUntilDue);
         while (true)
@@ -360,7 +368,8 @@ public sealed class DesktopApp
                 if (!polled) Raylib.PollInputEvents();
                 return;
             }
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, FramePacer.PollStep(drew, input.PointerDown))));
+            if (waiter is null) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, FramePacer.PollStep(drew, input.PointerDown))));
+            else waiter.Sleep(Raylib.IsGamepadAvailable(0) ? Math.Min(left, FramePacer.IdlePollSeconds) : left);
             Raylib.PollInputEvents();
             polled = true;
         }

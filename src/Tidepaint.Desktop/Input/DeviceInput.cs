@@ -12,7 +12,7 @@ namespace Tidepaint.Desktop.Input;
 /// Where the X server tells us (<see cref="X11Pointer"/>), each press and release is reported as a change,
 /// so a click that starts and ends between two frames still counts, and where it can, at the place it happened.
 /// </summary>
-public sealed class DeviceInput : IInputSource, IDisposable
+public sealed class DeviceInput : IInputSource
 {
     /// <summary>Changes read after a longer gap than this (a minimised window, a stall) are stale and dropped.</summary>
     private const double StaleSeconds = 1.0;
@@ -22,9 +22,9 @@ public sealed class DeviceInput : IInputSource, IDisposable
     private readonly Stopwatch _sincePoll = new();
     private readonly List<KeyboardKey> _pressedWhileWaiting = new();
 
-    /// <param name="log">Where the X reader says what it could not do; without it only the window library's state is read.
-    /// Create it once the window is on the screen.</param>
-    public DeviceInput(Logger? log = null) => _pointer = log is null ? null : X11Pointer.TryOpen(log);
+    /// <param name="pointer">The X server's own account of the pointer, owned by the caller; without it only the window
+    /// library's state is read.</param>
+    internal DeviceInput(X11Pointer? pointer = null) => _pointer = pointer;
 
     /// <summary>Whether presses and releases between frames are seen (an X display with the input extension).</summary>
     public bool SeesQuickClicks => _pointer is not null;
@@ -104,7 +104,6 @@ public sealed class DeviceInput : IInputSource, IDisposable
         raw.Stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
-    public void Dispose() => _pointer?.Dispose();
 }
 
 /// <summary>The engine's names for keys: "Escape", "Backspace", "F11", "A", "0"…</summary>

@@ -21,7 +21,8 @@ namespace Tidepaint.Desktop.Input;
 internal sealed unsafe class X11Pointer : IDisposable
 {
     private const string LibX11 = "libX11.so.6", LibXi = "libXi.so.6";
-    private const int GenericEvent = 35, XIAllMasterDevices = 1;
+    private const int GenericEvent = 35, Expose = 12, XIAllMasterDevices = 1;
+    private const long ExposureMask = 1 << 15;
     private const int XIButtonPress = 4, XIButtonRelease = 5, XIMotion = 6, XIRawButtonPress = 15, XIRawButtonRelease = 16;
     // XGenericEventCookie, XIRawEvent and XIDeviceEvent on 64-bit Linux: offsets of the fields read.
     private const int CookieExtension = 32, CookieEvType = 36, CookieData = 48, EventDetail = 56, EventX = 104, EventY = 112;
@@ -47,11 +48,26 @@ internal sealed unsafe class X11Pointer : IDisposable
     /// <summary>Whether the left button was down after the last event taken.</summary>
     public bool Down { get; private set; }
 
+    /// <summary>Whether part of the window was uncovered (and so lost its picture) since the last <see cref="TakeExposed"/>.</summary>
+    private bool _exposed;
+
+    /// <summary>True once after part of the window lost its picture (another window lay over it): the next frame must be whole.</summary>
+    public bool TakeExposed()
+    {
+        bool was = _exposed;
+        _exposed = false;
+        return was;
+    }
+
+    /// <summary>The connection's file, readable when the X server sent something.</summary>
+    public int ConnectionNumber => _display == IntPtr.Zero ? -1 : XConnectionNumber(_display);
+
     /// <summary>
     /// Opens the reader for this process's window, or null (with a log line) where there is no X display or input
-    /// extension. Call once the window is on the screen.
+    /// extension. Call once the window is on the screen. Without <paramref name="takePointer"/> (an input script plays
+    /// instead) it only watches the window for parts uncovered.
     /// </summary>
-    public static X11Pointer? TryOpen(Logger log)
+    public static X11Pointer? TryOpen(Logger log, bool takePointer = true)
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return null;
@@ -64,7 +80,17 @@ internal sealed unsafe class X11Pointer : IDisposable
             // 2.1 and later deliver raw events while the pointer is grabbed, as it is between press and release.
             int major = 2, minor = 2;
             if (XIQueryVersion(d, ref major, ref minor) != 0 || major < 2) return Fail(log, "the X server has no input extension 2", d);
-            if (OwnWindow(d) is { } window && Select(d, window, XIButtonPress, XIButtonRelease, XIMotion))
+            var window = OwnWindow(d);
+            // Frames show only what changed, so a part uncovered by another window must be drawn again.
+            if (window is { } w) XSelectInput(d, w, (IntPtr)ExposureMask);
+            if (!takePointer)
+            {
+                if (window is not null) return new X11Pointer(d, opcode, null);
+                XCloseDisplay(d);
+                log.Info("the game's window was not found: a part another window uncovers may stay blank until the next whole frame");
+                return null;
+            }
+            if (window is { } own && Select(d, own, XIButtonPress, XIButtonRelease, XIMotion))
                 return new X11Pointer(d, opcode, null);
             log.Info("the pointer's events on the window could not be taken; a press is placed where the pointer is at the next frame");
             if (minor < 1) return Fail(log, "the X input extension is older than 2.1", d);
@@ -168,6 +194,15 @@ internal sealed unsafe class X11Pointer : IDisposable
         return map;
     }
 
+    private readonly List<(bool, Vector2?)> _unused = new();
+
+    /// <summary>Reads what the X server sent and lets the pointer's changes go (nobody reads the pointer under a script).</summary>
+    public void Discard()
+    {
+        Take(_unused);
+        _unused.Clear();
+    }
+
     /// <summary>Whether the X server sent anything not yet taken (a press or release may be among it).</summary>
     public bool Pending => _display != IntPtr.Zero && XPending(_display) > 0;
 
@@ -182,6 +217,7 @@ internal sealed unsafe class X11Pointer : IDisposable
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, ev);
+            if (*(int*)ev == Expose) _exposed = true;
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode || XGetEventData(_display, ev) == 0) continue;
             int type = *(int*)(ev + CookieEvType);
             byte* data = *(byte**)(ev + CookieData);
@@ -216,6 +252,8 @@ internal sealed unsafe class X11Pointer : IDisposable
     [DllImport(LibX11)] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(LibX11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern int XSync(IntPtr display, int discard);
+    [DllImport(LibX11)] private static extern int XSelectInput(IntPtr display, IntPtr window, IntPtr mask);
+    [DllImport(LibX11)] private static extern int XConnectionNumber(IntPtr display);
     [DllImport(LibX11)] private static extern int XPending(IntPtr display);
     [DllImport(LibX11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(LibX11)] private static extern int XGetEventData(IntPtr display, byte* cookie);

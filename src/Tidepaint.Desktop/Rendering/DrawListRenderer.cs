@@ -17,7 +17,8 @@ namespace Tidepaint.Desktop.Rendering;
 /// (colour: src·a + dst·(1−a); alpha: a + dst·(1−a)), since the engine's textures and colours are straight alpha.
 /// Labels are rasterized once in white and tinted by their colour, so a fading label reuses its picture.
 /// The frame is kept in a picture of the window's size: each frame only the regions that changed (see
-/// <see cref="DamageTracker"/>) are cleared and redrawn into it, then it is copied to the window whole.
+/// <see cref="DamageTracker"/>) are cleared and redrawn into it, then copied to the window: only those regions where
+/// the GL can show parts of a frame (<see cref="GlxSubBuffer"/>), else the whole frame. <see cref="Show"/> ends the frame.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -34,6 +35,8 @@ public sealed class DrawListRenderer : IDisposable
     private readonly List<RectInt> _lastRegions = new();
     private readonly Func<EngineTexture, RectInt> _changedThisFrame;
     private readonly bool _canBlit;
+    private GlxSubBuffer? _subBuffer;
+    private bool _subBufferLooked, _showRegions;
     private RectInt[] _bounds = new RectInt[256];
     private RenderTexture2D _target;
     private RectInt? _scissor;
@@ -60,17 +63,20 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Label pictures cached now.</summary>
     public int CachedLabels => _labels.Count;
 
-    /// <summary>Brings the kept frame up to date with the list and copies it to the window; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Brings the kept frame up to date with the list and copies it to the window whole; call between BeginDrawing and
+    /// EndDrawing (or <see cref="Show"/>).</summary>
     public void Draw(DrawList list) => Draw(list, presentUnchanged: true);
 
     /// <summary>
     /// As <see cref="Draw(DrawList)"/>, but when nothing on screen changed since the last frame nothing is drawn or
     /// copied and false is returned: the window keeps showing the last frame, so the caller need not present it.
+    /// Otherwise only what changed may be copied: end the frame with <see cref="Show"/>.
     /// </summary>
     public bool DrawIfChanged(DrawList list) => Draw(list, presentUnchanged: false);
 
     private bool Draw(DrawList list, bool presentUnchanged)
     {
+        _showRegions = false;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float dpi = DpiScale > 0 ? DpiScale : 1f;
         RasterizeNewLabels(list);
@@ -112,7 +118,8 @@ public sealed class DrawListRenderer : IDisposable
             return false;
         }
 
-        Present(w, h);
+        if (!presentUnchanged && PresentRegions(regions, w, h)) _showRegions = true;
+        else Present(w, h);
         Textures.EndFrame();
         return true;
     }
@@ -136,6 +143,67 @@ public sealed class DrawListRenderer : IDisposable
             new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Ends the frame drawn last: shows only its changed regions where it could copy just those, else swaps the whole
+    /// frame (<see cref="Raylib.EndDrawing"/>). Either way the devices are read, as a swap does.
+    /// </summary>
+    public void Show()
+    {
+        if (!_showRegions)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        int height = Raylib.GetRenderHeight();
+        float dpi = DpiScale > 0 ? DpiScale : 1f;
+        foreach (var r in _lastRegions)
+        {
+            var (x, y, rw, rh) = Pixels(r, dpi);
+            _subBuffer!.Copy(x, height - y - rh, rw, rh);
+        }
+        _showRegions = false;
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Copies only the changed regions of the kept frame to the window's back buffer, where they can then be shown
+    /// alone; false (nothing copied) where the whole frame must go (no way to show parts, a whole-screen change).
+    /// </summary>
+    private bool PresentRegions(IReadOnlyList<RectInt> regions, int w, int h)
+    {
+        if (!_canBlit || regions.Count == 0 || (regions.Count == 1 && regions[0] == new RectInt(0, 0, w, h))) return false;
+        if (!_subBufferLooked)
+        {
+            _subBufferLooked = true;
+            _subBuffer = GlxSubBuffer.TryCreate(_log);
+        }
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (_subBuffer is not { IsCurrent: true } || _target.Texture.Width != width || _target.Texture.Height != height) return false;
+        Rlgl.DrawRenderBatchActive();
+        NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
+        NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+        float dpi = DpiScale > 0 ? DpiScale : 1f;
+        foreach (var r in regions)
+        {
+            // Both framebuffers count rows from the bottom and hold the picture the same way up.
+            var (x, y, rw, rh) = Pixels(r, dpi);
+            int bottom = height - y - rh;
+            NativeRlgl.BlitFramebuffer(x, bottom, x + rw, bottom + rh, x, bottom, x + rw, bottom + rh, NativeRlgl.ColorBufferBit);
+        }
+        NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
+        return true;
+    }
+
+    /// <summary>A region of draw space in framebuffer pixels (top-left origin), grown to whole pixels and kept on the framebuffer.</summary>
+    private static (int X, int Y, int Width, int Height) Pixels(RectInt r, float dpi)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int x0 = Math.Clamp((int)MathF.Floor(r.X * dpi), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.Y * dpi), 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.Right * dpi), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.Bottom * dpi), 0, height);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     private static void SetBlending()

@@ -29,14 +29,12 @@ public sealed class KeyboardWindowTests : IDisposable
         using var game = new RunningGame(In("data"), "--window", "1280x720", "--market", "cn", "--ad-type", "0");
         int mark = game.WaitForLog("Scene loaded: MainScene");
         Thread.Sleep(2500); // the wipe opens and the sand grid arrives
-        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        var (window, wx, wy, ww, wh) = Xdotool.GameWindow();
         Xdotool.Run("windowfocus", "--sync", window);
-        var geometry = Xdotool.Run("getwindowgeometry", "--shell", window).Split('\n')
-            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
         SKBitmap Shot(string name)
         {
             Thread.Sleep(400);
-            XScreen.Save(In(name), geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+            XScreen.Save(In(name), wx, wy, ww, wh);
             return SKBitmap.Decode(In(name));
         }
 

@@ -21,7 +21,7 @@ public sealed class QuickClickWindowTests : IDisposable
         using var game = new RunningGame(In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn");
         game.WaitForLog("Scene loaded: MainScene");
         Thread.Sleep(2500); // the wipe opens and the sand grid arrives
-        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        string window = Xdotool.GameWindow().Id;
 
         // xdotool's click sends the press and the release at once: both reach the window before the next frame.
         Xdotool.Run("mousemove", "--window", window, "1200", "640", "click", "1");
@@ -41,13 +41,11 @@ public sealed class QuickClickWindowTests : IDisposable
         using var game = new RunningGame(In("data"), "--window", "1280x720", "--ad-type", "0", "--market", "cn");
         int mark = game.WaitForLog("Scene loaded: MainScene");
         Thread.Sleep(2500);
-        string window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        var (window, wx, wy, ww, wh) = Xdotool.GameWindow();
         Xdotool.Run("mousemove", "--window", window, "245", "330", "click", "1");
         game.WaitForLog("Scene loaded: Gameplay", mark);
         Thread.Sleep(2500); // the wipe opens
-        var g = Xdotool.Run("getwindowgeometry", "--shell", window).Split('\n')
-            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
-        using var before = XScreen.Capture(g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        using var before = XScreen.Capture(wx, wy, ww, wh);
 
         // The press and a long jump of the pointer reach the window before the game's next frame, as a fast hand's do;
         // the release comes later. Then a second stroke whose press, move and release all come at once.
@@ -57,7 +55,7 @@ public sealed class QuickClickWindowTests : IDisposable
         Thread.Sleep(300);
         Xdotool.Run("mousemove", "--window", window, "450", "420", "mousedown", "1", "mousemove", "--window", window, "850", "420", "mouseup", "1");
         Thread.Sleep(500);
-        using var after = XScreen.Capture(g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+        using var after = XScreen.Capture(wx, wy, ww, wh);
 
         foreach (var (x, y, what) in new[] { (450, 300, "the first stroke's press"), (650, 300, "the first stroke's way"),
                      (450, 420, "the second stroke's press"), (650, 420, "the second stroke's way"), (845, 420, "the second stroke's release") })

@@ -19,6 +19,15 @@ public static class Xdotool
     public static string? Path { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator)
         .Select(d => System.IO.Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
 
+    /// <summary>The game's visible window (waiting for it): its id and where it lies on the screen.</summary>
+    public static (string Id, int X, int Y, int Width, int Height) GameWindow()
+    {
+        string id = Run("search", "--sync", "--onlyvisible", "--name", "^Tidepaint$").Split('\n')[0].Trim();
+        var g = Run("getwindowgeometry", "--shell", id).Split('\n')
+            .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
+        return (id, g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+    }
+
     /// <summary>Runs xdotool with the arguments and returns what it printed; throws when it fails.</summary>
     public static string Run(params string[] args)
     {

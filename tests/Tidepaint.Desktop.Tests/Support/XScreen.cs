@@ -52,6 +52,27 @@ public static partial class XScreen
         }
     }
 
+    /// <summary>Lays a black window of another program over (x, y, width, height) for a moment, then takes it away.</summary>
+    public static void Cover(int x, int y, int width, int height, int milliseconds)
+    {
+        nint display = XOpenDisplay(null);
+        if (display == 0) throw new InvalidOperationException("the X display cannot be opened");
+        try
+        {
+            nint root = XDefaultRootWindow(display);
+            nint w = XCreateSimpleWindow(display, root, x, y, (uint)width, (uint)height, 0, 0, 0);
+            XMapRaised(display, w);
+            XSync(display, 0);
+            Thread.Sleep(milliseconds);
+            XDestroyWindow(display, w);
+            XSync(display, 0);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct XImage
     {
@@ -74,4 +95,16 @@ public static partial class XScreen
 
     [LibraryImport(LibX11)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(LibX11)]
+    private static partial nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height, uint border, ulong borderPixel, ulong background);
+
+    [LibraryImport(LibX11)]
+    private static partial int XMapRaised(nint display, nint window);
+
+    [LibraryImport(LibX11)]
+    private static partial int XDestroyWindow(nint display, nint window);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSync(nint display, int discard);
 }
