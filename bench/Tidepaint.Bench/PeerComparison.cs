@@ -42,8 +42,11 @@ internal static class PeerComparison
             return;
         }
         string? peer = ExecutableSearch.Find("tuxpaint");
+        // The filled art cache of this run alone: a cache shared with another build (its own bench or soak) would be
+        // stale for this one at every start.
+        var warmCache = Directory.CreateTempSubdirectory("tidepaint-bench-cache-");
         var game = new Program("Tidepaint", (dir, fresh) => Psi(gameExecutable, "--data-dir", dir,
-                "--cache-dir", fresh ? Path.Combine(dir, "cache") : Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"),
+                "--cache-dir", fresh ? Path.Combine(dir, "cache") : warmCache.FullName,
                 "--window", $"{W}x{H}", "--log-file", Path.Combine(dir, "log.txt")),
             // Past the splash to the beach; then the first sand.
             8.0, p => { Tap(p, 245, 330); Thread.Sleep(3000); }, "log.txt");
@@ -58,14 +61,21 @@ internal static class PeerComparison
                 return psi;
             }, 3.0, null, ProbeBeforeStrokes: true));
 
-        // One start of each program fills the game's art cache (a player's second start) and warms the file cache.
-        foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
         var figures = programs.ToDictionary(p => p, _ => new Figures());
-        for (int r = 0; r < rounds; r++)
+        try
         {
-            foreach (var p in programs) Measure(p, x, figures[p], quick: false, drawingOnly: drawingOnly);
-            if (!drawingOnly)
-                foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
+            // One start of each program fills the game's art cache (a player's second start) and warms the file cache.
+            foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
+            for (int r = 0; r < rounds; r++)
+            {
+                foreach (var p in programs) Measure(p, x, figures[p], quick: false, drawingOnly: drawingOnly);
+                if (!drawingOnly)
+                    foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
+            }
+        }
+        finally
+        {
+            try { warmCache.Delete(recursive: true); } catch (IOException) { }
         }
 
         double floor = PollFloorMs(x);
