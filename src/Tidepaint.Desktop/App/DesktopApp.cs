@@ -170,6 +170,7 @@ public sealed class DesktopApp
         SetWindowIcon(runtime, window);
 
         if (audio is not null) AudioSystem.Of(runtime).Backend = audio;
+        SceneChangeCollector.Install(runtime);
         using var renderer = new DrawListRenderer(log, text);
         UpdateScreen(runtime, window, renderer);
         if (parsedScript is not null)

@@ -41,7 +41,8 @@ public sealed class CacheTests : IDisposable
     public void Damaged_or_stale_cache_is_rebuilt_with_one_log_line(string damage)
     {
         var reference = new ResourceRegistry();
-        Load(reference);
+        GameContent.LoadInto(reference, null, _log.Add, Small);
+        Load(new ResourceRegistry());
         string file = ContentCache.FilePath(_dir, "icons");
         byte[] bytes = File.ReadAllBytes(file);
         switch (damage)
@@ -92,8 +93,9 @@ public sealed class CacheTests : IDisposable
 
     [Theory]
     [InlineData("delete")]
+    [InlineData("replace")]
     [InlineData("flip")]
-    public void A_cache_file_lost_or_damaged_after_start_is_rebuilt_when_a_picture_is_read_again(string damage)
+    public void Pictures_read_later_come_from_the_file_read_at_start_and_one_damaged_since_is_rebuilt_once(string damage)
     {
         var reference = new ResourceRegistry();
         GameContent.LoadInto(reference, null, _log.Add, Small);
@@ -101,16 +103,30 @@ public sealed class CacheTests : IDisposable
         var registry = new ResourceRegistry();
         Load(registry);
         string file = ContentCache.FilePath(_dir, "icons");
-        if (damage == "delete") File.Delete(file);
-        else
+        byte[] bytes = File.ReadAllBytes(file);
+        switch (damage)
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            for (int i = bytes.Length / 4; i < bytes.Length; i += 4096) bytes[i] ^= 0x40;
-            File.WriteAllBytes(file, bytes);
+            case "delete": File.Delete(file); break;
+            // Another build of the game writes its own version under the same name.
+            case "replace": ContentCache.Write(_dir, "icons", "another build", ContentCache.TryRead(_dir, "icons", ReadVersion(bytes), out _)!); break;
+            case "flip":
+                // Damaged in place: the very file the game holds open.
+                using (var f = new FileStream(file, FileMode.Open, FileAccess.Write))
+                    for (long i = f.Length / 4; i < f.Length; i += 4096)
+                    {
+                        f.Position = i;
+                        f.WriteByte((byte)(bytes[i] ^ 0x40));
+                    }
+                break;
         }
         AssertSame(reference, registry);
-        var line = Assert.Single(_log);
-        Assert.Equal($"content cache rebuilt: icons ({(damage == "delete" ? "missing" : "damaged")})", line);
+        if (damage != "flip")
+        {
+            Assert.Empty(_log);
+            if (damage == "replace") Assert.Equal("another build", ReadVersion(File.ReadAllBytes(file)));
+            return;
+        }
+        Assert.Equal("content cache rebuilt: icons (damaged)", Assert.Single(_log));
         _log.Clear();
         Assert.Equal(Load(new ResourceRegistry()).Report.Jobs, Load(new ResourceRegistry()).Report.FromCache);
         Assert.Empty(_log);
@@ -120,7 +136,7 @@ public sealed class CacheTests : IDisposable
     [InlineData("intact")]
     [InlineData("flip")]
     [InlineData("delete")]
-    public void A_streamed_sound_reads_its_samples_from_the_file_and_a_damaged_one_stays_silent_with_a_log_line(string damage)
+    public void A_streamed_sound_reads_its_samples_from_the_file_read_at_start_and_a_damaged_one_stays_silent_with_a_log_line(string damage)
     {
         var samples = Enumerable.Range(0, 5000).Select(i => MathF.Sin(i * 0.01f)).ToArray();
         var clip = new AudioClip("tune", samples, 22050, 1);
@@ -139,7 +155,8 @@ public sealed class CacheTests : IDisposable
             File.WriteAllBytes(file, bytes);
         }
         using var stream = streamed.OpenStream();
-        if (damage == "intact")
+        // The file read at start stays open: deleting its name takes nothing away.
+        if (damage is "intact" or "delete")
         {
             var back = new float[samples.Length + 10];
             Assert.Equal(samples.Length, stream!.Read(0, back));
@@ -149,7 +166,7 @@ public sealed class CacheTests : IDisposable
             return;
         }
         Assert.Null(stream);
-        Assert.Equal($"content: tune cannot be read from the cache ({(damage == "delete" ? "missing" : "damaged")}); it stays silent", Assert.Single(_log));
+        Assert.Equal("content: tune cannot be read from the cache (damaged); it stays silent", Assert.Single(_log));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal static class ContentCache
     public static string FilePath(string dir, string key) => Path.Combine(dir, key + ".tpc");
 
     /// <summary>An item as the header describes it, and where its pixels or samples lie in the file.</summary>
-    private sealed class Slot
+    internal sealed class Slot
     {
         public byte Kind, Flags;
         public string Folder = "", Name = "", AssetName = "", TextureName = "", Target = "";
@@ -49,9 +49,10 @@ internal static class ContentCache
     /// </summary>
     public static IReadOnlyList<ContentItem>? TryRead(string dir, string key, string version, out string? miss, CachedJob? job = null)
     {
+        FileStream? file = null;
         try
         {
-            using var file = Open(dir, key, out miss);
+            file = Open(dir, key, out miss);
             if (file is null) return null;
             var slots = ReadHeader(file, version, out miss);
             if (slots is null) return null;
@@ -66,6 +67,12 @@ internal static class ContentCache
                 }
                 items.Add(item);
             }
+            // The job reads its pictures later from this very file, whatever another build puts under its name meanwhile.
+            if (job != null)
+            {
+                job.Keep(new OpenFile(file, slots));
+                file = null;
+            }
             return items;
         }
         catch (Exception e) when (IsReadFault(e))
@@ -73,73 +80,93 @@ internal static class ContentCache
             miss = "damaged";
             return null;
         }
-    }
-
-    /// <summary>The pixels of item <paramref name="index"/> of a job's file, or null (and why) when they cannot be read back exactly.</summary>
-    public static uint[]? ReadPixels(string dir, string key, string version, int index, int width, int height, out string? miss)
-    {
-        try
+        finally
         {
-            using var file = Open(dir, key, out miss);
-            if (file is null) return null;
-            var slots = ReadHeader(file, version, out miss);
-            if (slots is null) return null;
-            if ((uint)index >= (uint)slots.Count || slots[index] is not { Kind: KindSprite } s || s.Width != width || s.Height != height)
-            {
-                miss = "damaged";
-                return null;
-            }
-            var pixels = new uint[width * height];
-            if (ReadPayload(file, s, MemoryMarshal.AsBytes(pixels.AsSpan()))) return pixels;
-            miss = "damaged";
-            return null;
-        }
-        catch (Exception e) when (IsReadFault(e))
-        {
-            miss = "damaged";
-            return null;
+            file?.Dispose();
         }
     }
 
     /// <summary>
-    /// A reader of the samples of item <paramref name="index"/>, checked against their hash first; null (and why) when
-    /// the file no longer holds them exactly.
+    /// A job's file held open, its header read once: items are read from it in place (positioned reads, hash checked
+    /// each time), so neither a rename over its name nor its deletion changes what it gives.
     /// </summary>
-    public static IClipStream? OpenSamples(string dir, string key, string version, int index, out string? miss)
+    public sealed class OpenFile : IDisposable
+    {
+        private readonly FileStream _file;
+        private readonly List<Slot> _slots;
+
+        internal OpenFile(FileStream file, List<Slot> slots)
+        {
+            _file = file;
+            _slots = slots;
+        }
+
+        /// <summary>The pixels of item <paramref name="index"/>, or null (and why) when they cannot be read back exactly.</summary>
+        public uint[]? ReadPixels(int index, int width, int height, out string? miss)
+        {
+            miss = "damaged";
+            if ((uint)index >= (uint)_slots.Count || _slots[index] is not { Kind: KindSprite } s || s.Width != width || s.Height != height) return null;
+            var pixels = new uint[width * height];
+            if (!ReadExactly(s.Offset, MemoryMarshal.AsBytes(pixels.AsSpan())) || XxHash64.HashToUInt64(MemoryMarshal.AsBytes(pixels.AsSpan())) != s.Hash) return null;
+            miss = null;
+            return pixels;
+        }
+
+        /// <summary>A reader of the samples of item <paramref name="index"/>, checked against their hash first; null (and why) when they do not match.</summary>
+        public IClipStream? OpenSamples(int index, out string? miss)
+        {
+            miss = "damaged";
+            if ((uint)index >= (uint)_slots.Count || _slots[index] is not { Kind: KindClip } s) return null;
+            var hash = new XxHash64();
+            var chunk = new byte[1 << 16];
+            for (long at = 0; at < s.Length;)
+            {
+                int n = (int)Math.Min(chunk.Length, s.Length - at);
+                if (!ReadExactly(s.Offset + at, chunk.AsSpan(0, n))) return null;
+                hash.Append(chunk.AsSpan(0, n));
+                at += n;
+            }
+            if (hash.GetCurrentHashAsUInt64() != s.Hash) return null;
+            miss = null;
+            return new FileClipStream(_file.SafeFileHandle, s.Offset, s.SampleCount);
+        }
+
+        private bool ReadExactly(long offset, Span<byte> into)
+        {
+            try
+            {
+                while (into.Length > 0)
+                {
+                    int n = RandomAccess.Read(_file.SafeFileHandle, into, offset);
+                    if (n <= 0) return false;
+                    into = into[n..];
+                    offset += n;
+                }
+                return true;
+            }
+            catch (Exception e) when (IsReadFault(e) || e is ObjectDisposedException)
+            {
+                return false;
+            }
+        }
+
+        public void Dispose() => _file.Dispose();
+    }
+
+    /// <summary>A job's file opened and its header read, for reading its items later; null when it does not match.</summary>
+    public static OpenFile? OpenForReading(string dir, string key, string version)
     {
         FileStream? file = null;
         try
         {
-            file = Open(dir, key, out miss);
-            if (file is null) return null;
-            var slots = ReadHeader(file, version, out miss);
-            if (slots is null || (uint)index >= (uint)slots.Count || slots[index] is not { Kind: KindClip } s)
-            {
-                miss ??= "damaged";
-                return null;
-            }
-            var hash = new XxHash64();
-            var chunk = new byte[1 << 16];
-            file.Position = s.Offset;
-            for (long left = s.Length; left > 0;)
-            {
-                int n = (int)Math.Min(chunk.Length, left);
-                file.ReadExactly(chunk, 0, n);
-                hash.Append(chunk.AsSpan(0, n));
-                left -= n;
-            }
-            if (hash.GetCurrentHashAsUInt64() != s.Hash)
-            {
-                miss = "damaged";
-                return null;
-            }
-            var stream = new FileClipStream(file, s.Offset, s.SampleCount);
+            file = Open(dir, key, out _);
+            if (file is null || ReadHeader(file, version, out _) is not { } slots) return null;
+            var open = new OpenFile(file, slots);
             file = null;
-            return stream;
+            return open;
         }
         catch (Exception e) when (IsReadFault(e))
         {
-            miss = "damaged";
             return null;
         }
         finally
@@ -179,6 +206,7 @@ internal static class ContentCache
     /// </summary>
     public static IReadOnlyList<ContentItem> Attach(IReadOnlyList<ContentItem> items, CachedJob job)
     {
+        job.KeepWritten();
         var attached = new ContentItem[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
@@ -408,10 +436,10 @@ internal static class ContentCache
         return all;
     }
 
-    /// <summary>Samples read in place from a cache file (positioned reads, so any thread may call it).</summary>
-    private sealed class FileClipStream(FileStream file, long offset, int sampleCount) : IClipStream
+    /// <summary>Samples read in place from a job's open cache file (positioned reads, so any thread may call it); the job owns the file.</summary>
+    private sealed class FileClipStream(SafeFileHandle handle, long offset, int sampleCount) : IClipStream
     {
-        private readonly SafeFileHandle _handle = file.SafeFileHandle;
+        private readonly SafeFileHandle _handle = handle;
 
         public int Read(long sampleOffset, Span<float> destination)
         {
@@ -429,7 +457,7 @@ internal static class ContentCache
             }
         }
 
-        public void Dispose() => file.Dispose();
+        public void Dispose() { }
     }
 
     /// <summary>
