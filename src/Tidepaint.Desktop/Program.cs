@@ -41,6 +41,6 @@ public static class Program
         }
         var market = options.Market switch { Market.Cn => gnhw.CN, Market.App => gnhw.APP, _ => gnhw.EN };
         runtime.Host = new DesktopHost(runtime, new HostSettings(options.AdType ?? 1, market, options.NoFill) { NativeReply = options.NativeReply, StoreUrl = options.StoreUrl });
-        GameSetup.Register(runtime, options.CacheDir, options.PicturesDir);
+        GameSetup.Register(runtime, options.CacheDir, options.PicturesDir, options.Scene);
     }
 }

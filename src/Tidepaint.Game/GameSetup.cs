@@ -14,17 +14,26 @@ public static class GameSetup
     /// <summary>
     /// Generates (or loads from <paramref name="cacheDir"/>, the folder the host chose; null to always generate)
     /// the pictures the splash shows, lets every other picture and sound be made on worker threads from the second
-    /// frame on (they arrive between frames while the splash runs), then registers the scenes. The child's pictures are saved in
-    /// <paramref name="picturesDir"/>; without one the camera's tick says the picture was not saved. Their
-    /// thumbnails are kept under the cache folder.
+    /// frame on (they arrive between frames while the splash runs), then registers the scenes. A run that starts in
+    /// another scene than the first (<paramref name="startScene"/>) has no splash to wait behind: everything is made
+    /// first. The child's pictures are saved in <paramref name="picturesDir"/>; without one the camera's tick says the
+    /// picture was not saved. Their thumbnails are kept under the cache folder.
     /// </summary>
-    public static void Register(Runtime runtime, string? cacheDir, string? picturesDir = null)
+    public static void Register(Runtime runtime, string? cacheDir, string? picturesDir = null, string? startScene = null)
     {
         if (picturesDir is not null)
             Pictures.PictureStore.Install(runtime, picturesDir).ThumbnailFolder = cacheDir is null ? null : Path.Combine(cacheDir, "thumbnails");
-        var rest = GameContent.LoadFirstThenPrepare(runtime.Resources, cacheDir, runtime.Log.Info, out var first);
-        runtime.Log.Info($"first pictures ready: {first}");
-        ContentLoader.Install(runtime, rest);
+        if (startScene is not null && startScene != DefaultScene)
+        {
+            var all = GameContent.LoadInto(runtime.Resources, cacheDir, runtime.Log.Info);
+            runtime.Log.Info($"content ready: {all.Report}");
+        }
+        else
+        {
+            var rest = GameContent.LoadFirstThenPrepare(runtime.Resources, cacheDir, runtime.Log.Info, out var first);
+            runtime.Log.Info($"first pictures ready: {first}");
+            ContentLoader.Install(runtime, rest);
+        }
         GameScenes.Register(runtime);
     }
 }

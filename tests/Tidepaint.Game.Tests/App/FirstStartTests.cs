@@ -64,3 +64,19 @@ public class FirstStartTests : GameTestBase
         Assert.Contains(LanguageManager._instance!.spriteArr.Concat(LanguageManager._instance.ht.Values.OfType<Sprite>()), s => s == chineseLabel);
     }
 }
+
+/// <summary>A run that starts straight in a later scene has no splash to make the art behind: it is all there first.</summary>
+public class StartSceneTests : GameTestBase
+{
+    protected override void Prepare(Runtime rt) => GameSetup.Register(rt, cacheDir: null, startScene: SceneNames.MainScene);
+
+    [Fact]
+    public void Starting_in_the_main_scene_makes_every_picture_before_it_is_built()
+    {
+        Assert.Null(ContentLoader.Of(Rt));
+        Assert.DoesNotContain(ArtNames.All, p => !Rt.Resources.Contains(p));
+        Rt.Scenes.LoadNow(SceneNames.MainScene);
+        Rt.Frame(Dt);
+        Assert.DoesNotContain(Logged, l => l.Contains("is missing"));
+    }
+}
