@@ -17,6 +17,8 @@ namespace Tidepaint.Desktop.Input;
 /// select besides the window library but which carry no position: a change is then placed where the pointer is
 /// at the poll.
 /// </para>
+/// <para>It also watches the window for parts another window uncovered: frames show only what changed, so those
+/// must be drawn again whole.</para>
 /// </summary>
 internal sealed unsafe class X11Pointer : IDisposable
 {
@@ -31,6 +33,9 @@ internal sealed unsafe class X11Pointer : IDisposable
     private IntPtr _display;
     private readonly int _opcode;
     private readonly byte[]? _map;
+    private readonly List<(bool, Vector2?)> _unused = new();
+    // Part of the window was uncovered (and so lost its picture) since the last TakeExposed.
+    private bool _exposed;
 
     private X11Pointer(IntPtr display, int opcode, byte[]? map)
     {
@@ -47,9 +52,6 @@ internal sealed unsafe class X11Pointer : IDisposable
 
     /// <summary>Whether the left button was down after the last event taken.</summary>
     public bool Down { get; private set; }
-
-    /// <summary>Whether part of the window was uncovered (and so lost its picture) since the last <see cref="TakeExposed"/>.</summary>
-    private bool _exposed;
 
     /// <summary>True once after part of the window lost its picture (another window lay over it): the next frame must be whole.</summary>
     public bool TakeExposed()
@@ -193,8 +195,6 @@ internal sealed unsafe class X11Pointer : IDisposable
         }
         return map;
     }
-
-    private readonly List<(bool, Vector2?)> _unused = new();
 
     /// <summary>Reads what the X server sent and lets the pointer's changes go (nobody reads the pointer under a script).</summary>
     public void Discard()
