@@ -145,7 +145,7 @@ public sealed class PicturesBench : IBenchCommand
     /// A busy picture as a child makes it in about ten minutes: 120 strokes of 300 points each (a point a frame at
     /// 60 Hz), brushes from 1 to 12, a dozen erases, eight stickers dragged about, turned and grown.
     /// </summary>
-    private static TimeLapse BusyRecord(Tidepaint.Engine.Assets.ResourceRegistry resources)
+    private static TimeLapse BusyRecord()
     {
         var t = new TimeLapse { Width = Size, Height = Size, Sand = 0 };
         var rng = new Random(18);
@@ -200,7 +200,7 @@ public sealed class PicturesBench : IBenchCommand
     {
         var resources = new Tidepaint.Engine.Assets.ResourceRegistry();
         Tidepaint.Game.Art.GameContent.LoadInto(resources, Path.Combine(Path.GetTempPath(), "tidepaint-bench-cache"));
-        var record = BusyRecord(resources);
+        var record = BusyRecord();
         // The fingerprint of the pictures it is painted with, as the recorder takes it.
         var brush = TexturePainter.CopySpriteToTexture(resources.Load<Sprite>(Tidepaint.Game.Art.ArtNames.Sand.Brush(0)))!;
         var edge = TexturePainter.CopySpriteToTexture(resources.Load<Sprite>(Tidepaint.Game.Art.ArtNames.Sand.Edge(0)))!;

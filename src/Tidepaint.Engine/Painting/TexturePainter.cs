@@ -196,8 +196,9 @@ public sealed class TexturePainter : Behaviour
         // A stamp is not a step: older steps would write back through it, so they go.
         History.Clear();
         var brush = Brush;
-        _strokes.Stamp(brush, p);
-        Journal?.Stamped(brush, StrokePainter.Snap(p));
+        var s = StrokePainter.Snap(p);
+        _strokes.Stamp(brush, s);
+        Journal?.Stamped(brush, s);
     }
 
     /// <summary>Canvas pixel coordinates under a screen position (pixels, origin bottom-left), through the camera and the canvas object's rectangle.</summary>
@@ -226,13 +227,15 @@ public sealed class TexturePainter : Behaviour
             _stroking = !overUi && CanvasMapping.IsOnCanvas(p, surface.Width, surface.Height);
             if (!_stroking) return;
             var brush = Brush;
-            History.BeginStep(surface, Journal?.Pressed(brush, StrokePainter.Snap(p)) ?? 0);
-            _strokes.Press(brush, p);
+            var s = StrokePainter.Snap(p);
+            History.BeginStep(surface, Journal?.Pressed(brush, s) ?? 0);
+            _strokes.Press(brush, s);
         }
         else if (_stroking && !float.IsNaN(p.X) && !float.IsNaN(p.Y))
         {
             var brush = Brush;
-            if (_strokes.Drag(brush, p)) Journal?.Dragged(brush, StrokePainter.Snap(p));
+            var s = StrokePainter.Snap(p);
+            if (_strokes.Drag(brush, s)) Journal?.Dragged(brush, s);
         }
     }
 

@@ -231,8 +231,6 @@ public sealed class GalleryScript : Behaviour
         StopFilm();
         shown = path;
         bigView.SetActive(true);
-        if (bigPicture is not null) bigPicture.Sprite = null;
-        cache.Get(path, BigSide);
         string record = PictureStore.RecordPath(path);
         _readingFor = path;
         _reading = Task.Run(() => (TimeLapseFile.Load(record, out var why), why));

@@ -65,21 +65,15 @@ internal static class PictureComposer
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), drawing, rect, into);
     }
 
-    /// <summary>
-    /// The pixels of a picture as composition reads them. Everything that reads sand or sticker pixels on this side
-    /// (the picture, the time-lapse's fingerprint) goes through here.
-    /// </summary>
-    public static uint[] PixelsOf(Texture2D texture) => texture.Pixels;
-
     /// <summary>The sand stretched over the canvas, the drawing blended over it, then each sticker (nearest pixel).</summary>
     public static Texture2D Compose(Texture2D? background, Texture2D drawing, IReadOnlyList<Placed> stickers)
     {
         int w = drawing.Width, h = drawing.Height;
         var picture = new Texture2D(w, h, "Picture");
         var px = picture.Pixels;
-        var ink = PixelsOf(drawing);
+        var ink = drawing.Pixels;
         bool sand = background is not null && background.Width > 0 && background.Height > 0;
-        var bg = sand ? PixelsOf(background!) : null;
+        var bg = sand ? background!.Pixels : null;
         // Which background column each canvas column shows, worked out once rather than at every pixel.
         var column = new int[w];
         if (sand)
@@ -98,7 +92,7 @@ internal static class PictureComposer
     {
         var sprite = s.Sprite;
         var tex = sprite.Texture;
-        var pixels = PixelsOf(tex);
+        var pixels = tex.Pixels;
         var r = sprite.Rect;
         float ppu = sprite.PixelsPerUnit;
         var (x0, y0, x1, y1) = Reach(s, w, h);

@@ -27,9 +27,6 @@ public sealed class SavePicture : Behaviour
     /// <summary>How the picture was made, taken with it; null when it cannot be replayed.</summary>
     public byte[]? record;
 
-    /// <summary>Where the last picture went; null until one was saved.</summary>
-    public string? lastSaved;
-
     /// <summary>The camera button's action.</summary>
     public void Open()
     {
@@ -94,7 +91,6 @@ public sealed class SavePicture : Behaviour
             menu?.ShowPopUpMessage(Menu.PictureNotSaved, "");
             return;
         }
-        lastSaved = path;
         SoundManager.Instance?.Play_TakePhotoSound();
         flash?.Flash();
     }

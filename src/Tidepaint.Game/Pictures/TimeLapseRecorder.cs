@@ -57,7 +57,7 @@ public sealed class TimeLapseRecorder : Behaviour, IPaintJournal
     {
         _surface = surface;
         Restart();
-        if (MemoryMarshal.Cast<uint, byte>(surface.Pixels.AsSpan()).IndexOfAnyExcept((byte)0) >= 0)
+        if (!IsBlank(surface))
             Break("the canvas did not start empty");
     }
 
@@ -129,7 +129,7 @@ public sealed class TimeLapseRecorder : Behaviour, IPaintJournal
         if (_stamped && !GlobalVariables.waveShown && _surface is { } s)
         {
             _stamped = false;
-            if (MemoryMarshal.Cast<uint, byte>(s.Pixels.AsSpan()).IndexOfAnyExcept((byte)0) < 0) Restart();
+            if (IsBlank(s)) Restart();
         }
         PollStickers();
     }
@@ -192,6 +192,8 @@ public sealed class TimeLapseRecorder : Behaviour, IPaintJournal
         _record.Poses.Add(new StickerPose(art, placed.Origin, placed.PerX, placed.PerY, placed.FlipX, placed.FlipY));
         Add(new(TimeLapseKind.Sticker, k.Id, _record.Poses.Count - 1));
     }
+
+    private static bool IsBlank(Texture2D t) => t.Pixels.AsSpan().IndexOfAnyExcept(0u) < 0;
 
     private static bool IsFinite(PictureComposer.Placed p) =>
         float.IsFinite(p.Origin.X) && float.IsFinite(p.Origin.Y) && float.IsFinite(p.PerX.X) && float.IsFinite(p.PerX.Y) &&
@@ -270,7 +272,7 @@ public static class TimeLapseArt
         {
             Int(t?.Width ?? -1);
             Int(t?.Height ?? -1);
-            if (t is not null) h.Append(MemoryMarshal.AsBytes(PictureComposer.PixelsOf(t).AsSpan()));
+            if (t is not null) h.Append(MemoryMarshal.AsBytes(t.Pixels.AsSpan()));
         }
         foreach (var s in stickers)
         {
@@ -285,7 +287,7 @@ public static class TimeLapseArt
             Int(BitConverter.SingleToInt32Bits(s.Pivot.X));
             Int(BitConverter.SingleToInt32Bits(s.Pivot.Y));
             Int(BitConverter.SingleToInt32Bits(s.PixelsPerUnit));
-            var px = PictureComposer.PixelsOf(s.Texture);
+            var px = s.Texture.Pixels;
             var inside = r.Intersect(new RectInt(0, 0, s.Texture.Width, s.Texture.Height));
             for (int y = inside.Y; y < inside.Bottom; y++)
                 h.Append(MemoryMarshal.AsBytes(px.AsSpan(y * s.Texture.Width + inside.X, inside.Width)));

@@ -129,29 +129,32 @@ public sealed class StickerDrag : Behaviour, IPointerPressHandler, IPointerRelea
             image.SortingLayerName = SortingLayer.Default;
             image.Material.RenderQueue -= HeldQueueLift;
         }
-        if (destroySticker && carried)
-        {
-            GlobalVariables.isPending = false;
-            stickersList.Remove(GameObject);
-            GameObject.Destroy(GameObject);
-            SoundManager.Instance?.Play_StickerTrash();
-            var paintArea = GameObject.Find(ObjectNames.PaintArea);
-            // Still counting this sticker: the panel and this one alone mean no other sticker is left.
-            if (paintArea is null || paintArea.Transform.ChildCount < 3)
-            {
-                SetMainMenu(true);
-                PaintPanel()?.SetDrawEnabled(true);
-                stickerNav?.GetComponent<Animator>()?.SetBool(AnimatorNames.Hide, true);
-                selectedSticker = null;
-            }
-            else
-            {
-                selectedSticker = stickersList.Count > 0 ? stickersList[0] : null;
-                ShowFrame(selectedSticker, true);
-                stickerNav?.GetComponent<Animator>()?.SetBool(AnimatorNames.TrashMode, false);
-            }
-        }
+        if (destroySticker && carried) RemoveSticker(GameObject, stickerNav?.GetComponent<Animator>());
         SetTrashModeAnimation(false);
+    }
+
+    /// <summary>
+    /// Takes a sticker off the picture (the bin or the edit bar's delete): the first sticker left is selected, or,
+    /// with none left, the main menu and drawing come back and the edit bar hides.
+    /// </summary>
+    internal static void RemoveSticker(GameObject sticker, Animator? bar)
+    {
+        GlobalVariables.isPending = false;
+        stickersList.RemoveAll(s => ReferenceEquals(s, sticker));
+        GameObject.Destroy(sticker);
+        SoundManager.Instance?.Play_StickerTrash();
+        var paintArea = GameObject.Find(ObjectNames.PaintArea);
+        // Still counting the removed sticker: three or more children mean another sticker remains.
+        if (paintArea is not null && paintArea.Transform.ChildCount >= 3)
+        {
+            selectedSticker = stickersList.Count > 0 ? stickersList[0] : null;
+            ShowFrame(selectedSticker, true);
+            return;
+        }
+        SetMainMenu(true);
+        PaintPanel()?.SetDrawEnabled(true);
+        bar?.SetBool(AnimatorNames.Hide, true);
+        selectedSticker = null;
     }
 
     void IPointerTapHandler.OnPointerTap(PointerEvent e)

@@ -127,22 +127,7 @@ public sealed class StickerNav : Behaviour
         var sticker = StickerDrag.selectedSticker;
         // Nothing selected: nothing to delete, and nothing else changes.
         if (!sticker) return;
-        GlobalVariables.isPending = false;
-        StickerDrag.stickersList.RemoveAll(s => ReferenceEquals(s, sticker));
-        GameObject.Destroy(sticker);
-        SoundManager.Instance?.Play_StickerTrash();
-        var paintArea = GameObject.Find(ObjectNames.PaintArea);
-        // Still counting the deleted sticker: three or more children mean another sticker remains.
-        if (paintArea is not null && paintArea.Transform.ChildCount >= 3)
-        {
-            StickerDrag.selectedSticker = StickerDrag.stickersList.Count > 0 ? StickerDrag.stickersList[0] : null;
-            StickerDrag.ShowFrame(StickerDrag.selectedSticker, true);
-            return;
-        }
-        StickerDrag.SetMainMenu(true);
-        StickerDrag.PaintPanel()?.SetDrawEnabled(true);
-        Bar()?.SetBool(AnimatorNames.Hide, true);
-        StickerDrag.selectedSticker = null;
+        StickerDrag.RemoveSticker(sticker!, Bar());
     }
 
     /// <summary>
