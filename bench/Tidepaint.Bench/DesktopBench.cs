@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Tidepaint.Desktop.App;
 using Tidepaint.Desktop.CommandLine;

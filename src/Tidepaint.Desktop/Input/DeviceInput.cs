@@ -26,9 +26,6 @@ public sealed class DeviceInput : IInputSource
     /// library's state is read.</param>
     internal DeviceInput(X11Pointer? pointer = null) => _pointer = pointer;
 
-    /// <summary>Whether presses and releases between frames are seen (an X display with the input extension).</summary>
-    public bool SeesQuickClicks => _pointer is not null;
-
     /// <summary>Whether the left button is held (a finger drawing), as far as the last look at the devices saw.</summary>
     public bool PointerDown => _pointer is { HasPositions: true } p ? p.Down : Raylib.IsMouseButtonDown(MouseButton.Left);
 

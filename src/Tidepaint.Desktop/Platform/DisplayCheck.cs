@@ -8,8 +8,8 @@ public readonly record struct DisplayInfo(string? Problem, int Width, int Height
 
 /// <summary>
 /// Tells, before any window call, whether there is a display to open a window on. On Linux and the BSDs the window
-/// library speaks X11 only and crashes the process on a display it cannot open, so the X display is opened and
-/// closed here first.
+/// library speaks X11 only and crashes the process on a display it cannot open, so the X display is opened here
+/// first; that connection stays open for the life of the process (see <see cref="OpenXOnce"/>).
 /// </summary>
 public static partial class DisplayCheck
 {

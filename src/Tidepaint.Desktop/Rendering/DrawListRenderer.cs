@@ -33,6 +33,8 @@ public sealed class DrawListRenderer : IDisposable
     private bool _loggedNoMask;
     private readonly DamageTracker _damage = new();
     private readonly List<RectInt> _lastRegions = new();
+    // The regions copied to the back buffer, in framebuffer pixels (rows from the bottom), for Show to put on the window.
+    private readonly List<(int X, int Bottom, int W, int H)> _copied = new();
     private readonly Func<EngineTexture, RectInt> _changedThisFrame;
     private readonly bool _canBlit;
     private GlxSubBuffer? _subBuffer;
@@ -157,13 +159,7 @@ public sealed class DrawListRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        int height = Raylib.GetRenderHeight();
-        float dpi = DpiScale > 0 ? DpiScale : 1f;
-        foreach (var r in _lastRegions)
-        {
-            var (x, y, rw, rh) = Pixels(r, dpi);
-            _subBuffer!.Copy(x, height - y - rh, rw, rh);
-        }
+        foreach (var (x, bottom, rw, rh) in _copied) _subBuffer!.Copy(x, bottom, rw, rh);
         _showRegions = false;
         Raylib.PollInputEvents();
     }
@@ -186,12 +182,14 @@ public sealed class DrawListRenderer : IDisposable
         NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
         NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
         float dpi = DpiScale > 0 ? DpiScale : 1f;
+        _copied.Clear();
         foreach (var r in regions)
         {
             // Both framebuffers count rows from the bottom and hold the picture the same way up.
             var (x, y, rw, rh) = Pixels(r, dpi);
             int bottom = height - y - rh;
             NativeRlgl.BlitFramebuffer(x, bottom, x + rw, bottom + rh, x, bottom, x + rw, bottom + rh, NativeRlgl.ColorBufferBit);
+            _copied.Add((x, bottom, rw, rh));
         }
         NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
         return true;

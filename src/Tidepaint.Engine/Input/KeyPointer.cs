@@ -10,7 +10,7 @@ namespace Tidepaint.Engine.Input;
 /// </summary>
 /// <example>
 /// <code>
-/// var pointer = new KeyPointer(new DeviceSource(), () => runtime.Screen.Size, () => clock.Elapsed.TotalSeconds);
+/// var pointer = new KeyPointer(runtime.Input.Source, () => new Vector2(runtime.Screen.Width, runtime.Screen.Height), () => clock.Elapsed.TotalSeconds);
 /// runtime.Input.Source = pointer;
 /// // "Right" held for half a second, then "Space" held: a groove is drawn to the right.
 /// </code>
@@ -25,8 +25,6 @@ public sealed class KeyPointer : IInputSource
     /// <summary>Stick travel that counts as a push (small drift of a resting stick does not move the pointer).</summary>
     public const float StickDeadZone = 0.22f;
 
-    /// <summary>Key names that move the pointer (the desktop reports the gamepad's d-pad under the "Gamepad…" names).</summary>
-    public static readonly string[] MoveKeys = ["Left", "Right", "Up", "Down", "GamepadLeft", "GamepadRight", "GamepadUp", "GamepadDown"];
     public const string FingerKey = "Space";
     public const string GamepadFinger = "GamepadA";
 
@@ -50,9 +48,6 @@ public sealed class KeyPointer : IInputSource
         _screenSize = screenSize;
         _clock = clock;
     }
-
-    /// <summary>The source this one lies over.</summary>
-    public IInputSource? Inner => _inner;
 
     /// <summary>Whether the keys drive the pointer now (the game then draws it); false once the real mouse is used.</summary>
     public bool Visible { get; private set; }
@@ -106,7 +101,7 @@ public sealed class KeyPointer : IInputSource
             // It carries on where the mouse is, unless the mouse is off the window (then mid-screen).
             var size = _screenSize();
             bool onScreen = mouse.X > 0 && mouse.Y > 0 && mouse.X < size.X && mouse.Y < size.Y;
-            _pos = _sawMouse && onScreen ? mouse : size * 0.5f;
+            _pos = onScreen ? mouse : size * 0.5f;
             Visible = true;
         }
 

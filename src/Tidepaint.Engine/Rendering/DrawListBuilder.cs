@@ -79,14 +79,7 @@ internal sealed class DrawListBuilder
             return MathF.Max(x0, x1) >= 0 && MathF.Min(x0, x1) <= _screen.Width
                 && MathF.Max(y0, y1) >= 0 && MathF.Min(y0, y1) <= _screen.Height;
         }
-        var a = Vector2.Transform(new Vector2(x, y), m);
-        var b = Vector2.Transform(new Vector2(x + w, y), m);
-        var c = Vector2.Transform(new Vector2(x, y + h), m);
-        var d = Vector2.Transform(new Vector2(x + w, y + h), m);
-        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        DrawOrder.ScreenBounds(in m, x, y, w, h, out float minX, out float minY, out float maxX, out float maxY);
         return maxX >= 0 && minX <= _screen.Width && maxY >= 0 && minY <= _screen.Height;
     }
 

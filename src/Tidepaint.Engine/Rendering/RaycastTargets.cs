@@ -32,7 +32,7 @@ internal sealed class RaycastTargets
     public void Begin() => _count = 0;
 
     /// <summary>An interface graphic's rectangle; returns its index, or -1 when it has no area.</summary>
-    public int AddGraphic(Graphic g, RectTransform rect, in WalkContext ctx)
+    public int AddGraphic(Graphic g, RectTransform rect)
     {
         var r = rect.Rect;
         if (r.Width <= 0 || r.Height <= 0) return -1;
@@ -90,7 +90,7 @@ internal sealed class RaycastTargets
     {
         if (_count == _targets.Length) Array.Resize(ref _targets, _targets.Length * 2);
         index = _count;
-        // Every field is set by the caller.
+        // The caller sets the fields its kind of target uses.
         ref var t = ref _targets[_count++];
         t.Source = source;
         return ref t;
@@ -223,6 +223,20 @@ internal sealed class SceneOrder
 /// <summary>The order things are drawn and hit in: sorting layer, sorting order, render queue, then place in the walk.</summary>
 internal static class DrawOrder
 {
+    /// <summary>The upright box round a local rectangle's four corners once transformed.</summary>
+    public static void ScreenBounds(in Matrix3x2 m, float x, float y, float w, float h,
+        out float minX, out float minY, out float maxX, out float maxY)
+    {
+        var a = Vector2.Transform(new Vector2(x, y), m);
+        var b = Vector2.Transform(new Vector2(x + w, y), m);
+        var c = Vector2.Transform(new Vector2(x, y + h), m);
+        var d = Vector2.Transform(new Vector2(x + w, y + h), m);
+        minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+    }
+
     public static ulong Key(int layer, int order, int queue, int seq) =>
         ((ulong)(uint)Math.Clamp(layer, 0, 15) << 60)
         | ((ulong)(uint)(Math.Clamp(order, short.MinValue, short.MaxValue) + 32768) << 44)

@@ -170,13 +170,7 @@ public sealed class SceneRenderer : IFrameSystem
     private void ClipTo(RectTransform rect, ref WalkContext ctx)
     {
         var r = rect.Rect;
-        var m = ctx.ToScreen;
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
-        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        DrawOrder.ScreenBounds(in ctx.ToScreen, r.X, r.Y, r.Width, r.Height, out float x0, out float y0, out float x1, out float y1);
         int h = _screenHeight;
         int left = (int)MathF.Round(x0), right = (int)MathF.Round(x1), top = (int)MathF.Round(h - y1), bottom = (int)MathF.Round(h - y0);
         var clip = new RectInt(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
@@ -187,7 +181,7 @@ public sealed class SceneRenderer : IFrameSystem
     private void AddGraphic(Graphic g, RectTransform rect, in WalkContext ctx)
     {
         int draw = _drawing ? _draw.AddGraphic(g, rect, in ctx) : -1;
-        int target = g.RaycastTarget ? _targets.AddGraphic(g, rect, in ctx) : -1;
+        int target = g.RaycastTarget ? _targets.AddGraphic(g, rect) : -1;
         _order.Add(ctx.CanvasKey | DrawOrder.Seq(_seq++), draw, target);
     }
 }

@@ -3,6 +3,7 @@ using Tidepaint.Engine.Core;
 using Tidepaint.Engine.Sequences;
 using Tidepaint.Engine.UI;
 using Tidepaint.Game.Adverts;
+using Tidepaint.Game.Art;
 using Tidepaint.Game.Art.Content;
 using Tidepaint.Game.Scenes;
 
@@ -45,7 +46,7 @@ public sealed class SplashScene : Behaviour
     }
 
     /// <summary>Segments of the bar the work is shared out over.</summary>
-    private const int Segments = 6;
+    private const int Segments = ArtNames.Progress.SegmentCount;
 
     private ContentLoader? Loader => ContentLoader.Of(Engine);
 

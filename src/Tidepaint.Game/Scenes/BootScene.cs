@@ -27,7 +27,7 @@ internal static class BootScene
         new GameObject(ObjectNames.GlobalVariables).AddComponent<GlobalVariables>();
         BuildAdManager(scene);
         BuildLanguageManager(scene);
-        BuildWipe(scene);
+        BuildWipe();
         BuildSoundManager();
         BuildKeyControl();
 
@@ -97,7 +97,7 @@ internal static class BootScene
         if (ContentLoader.Of(scene.Runtime) is { } loader) loader.WhenDone(manager.LoadPictures);
     }
 
-    private static void BuildWipe(Scene scene)
+    private static void BuildWipe()
     {
         var holder = new GameObject(ObjectNames.TransScreenHolder);
         holder.AddComponent<TransitionScreenScript>();

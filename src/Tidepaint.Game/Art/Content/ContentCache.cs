@@ -179,7 +179,6 @@ internal static class ContentCache
     public static void Write(string dir, string key, string version, IReadOnlyList<ContentItem> items)
     {
         Directory.CreateDirectory(dir);
-        var payloads = new byte[items.Count][];
         var header = new MemoryStream();
         header.Write(Magic);
         using (var w = new BinaryWriter(header, Encoding.UTF8, leaveOpen: true))

@@ -62,9 +62,6 @@ internal sealed class ContentLoading
         _work = Task.Run(() => Parallel.For(0, _jobs.Count, options, Run));
     }
 
-    /// <summary>The jobs were started.</summary>
-    public bool Begun => _work is not null;
-
     /// <summary>
     /// Whether a full collection follows each generated job (default); off for a small set made while the first
     /// frame waits, where the pause would be on the way.
@@ -85,13 +82,6 @@ internal sealed class ContentLoading
 
     /// <summary>How the load went, once <see cref="Done"/>.</summary>
     public ContentLoadReport? Report { get; private set; }
-
-    /// <summary>Blocks until every job has finished on its worker (their assets still wait for <see cref="Drain"/>).</summary>
-    public void Wait()
-    {
-        Begin();
-        _work!.GetAwaiter().GetResult();
-    }
 
     private void Run(int i)
     {
