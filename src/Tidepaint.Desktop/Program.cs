@@ -1,6 +1,7 @@
 using Tidepaint.Desktop.App;
 using Tidepaint.Desktop.CommandLine;
 using Tidepaint.Desktop.Host;
+using Tidepaint.Desktop.Platform;
 using Tidepaint.Engine;
 using Tidepaint.Game;
 using Tidepaint.Game.Art;
@@ -14,6 +15,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var timeline = new StartTimeline(System.Diagnostics.Stopwatch.GetTimestamp());
+        // Native settings go first, before any thread of ours may read the C library's environment.
+        SoftwareGl.LimitRasterThreads();
+        ComposeTable.SkipUnlessOwn();
         return DesktopCommandLine.Run(args, options =>
         {
             timeline.Mark("options");

@@ -67,7 +67,6 @@ public sealed class DesktopApp
             }
         }
 
-        SoftwareGl.LimitRasterThreads();
         // Before anything is created on disk: a display the window library cannot open would crash the process.
         var display = DisplayCheck.Probe();
         if (display.Problem is { } noDisplay)

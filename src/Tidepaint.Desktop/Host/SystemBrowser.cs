@@ -30,7 +30,7 @@ public static class SystemBrowser
         }
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            var psi = NativeEnvironment.ForChild(new ProcessStartInfo(opener) { UseShellExecute = false });
             psi.ArgumentList.Add(new Uri(url!).AbsoluteUri);
             using var p = Process.Start(psi);
             return p is not null;
