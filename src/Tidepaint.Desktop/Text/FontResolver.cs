@@ -16,7 +16,7 @@ public sealed class FontResolver
     private static readonly string[] ChineseLanguages = ["zh-Hans", "zh-CN", "zh"];
 
     private readonly Logger _log;
-    private readonly SKFontManager _fonts = SKFontManager.Default;
+    private SKFontManager? _manager;
     private readonly Dictionary<Font, SKTypeface> _primary = new();
     private readonly Dictionary<(SKTypeface Primary, int CodePoint), SKTypeface?> _fallbackFor = new();
     private readonly List<SKTypeface> _fallbacks = new();
@@ -26,6 +26,10 @@ public sealed class FontResolver
     private bool _loggedNoChinese, _loggedNoGlyph;
 
     public FontResolver(Logger log) => _log = log;
+
+    // Made at first use (under the lock): reading the font configuration takes a while, and the resolver is
+    // created on the way to the window.
+    private SKFontManager Fonts => _manager ??= SKFontManager.Default;
 
     /// <summary>The typeface for a font: its family if the system has it, else the default typeface.</summary>
     public SKTypeface Primary(Font font)
@@ -37,10 +41,10 @@ public sealed class FontResolver
     {
         if (_primary.TryGetValue(font, out var tf)) return tf;
         var style = font.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        tf = _fonts.MatchFamily(font.Family, style);
+        tf = Fonts.MatchFamily(font.Family, style);
         if (tf is null)
         {
-            tf = _fonts.MatchFamily(null, style) ?? SKTypeface.Default;
+            tf = Fonts.MatchFamily(null, style) ?? SKTypeface.Default;
             if (_missingFamilies.Add(font.Family))
                 _log.Warning($"font \"{font.Family}\" is not installed; using \"{tf.FamilyName}\"");
         }
@@ -81,7 +85,7 @@ public sealed class FontResolver
         if (found is null)
         {
             var style = font.Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-            found = _fonts.MatchCharacter(primary.FamilyName, style, IsChinese(codePoint) ? ChineseLanguages : [], codePoint);
+            found = Fonts.MatchCharacter(primary.FamilyName, style, IsChinese(codePoint) ? ChineseLanguages : [], codePoint);
             if (found is not null && !Has(found, codePoint)) found = null;
             if (found is not null) _fallbacks.Add(found);
         }
