@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tidepaint.Engine.Sequences;
 
 namespace Tidepaint.Engine.Core;
@@ -24,8 +25,18 @@ namespace Tidepaint.Engine.Core;
 /// A behaviour runs in the runtime of the scene its object belongs to (<see cref="Runtime"/>); on a template,
 /// outside every scene, it has none, and what needs one (a sequence, a delayed call, the clocks) throws.
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Behaviour : EngineObject
 {
+    /// <summary>
+    /// What the engine reads of a behaviour class by reflection (operations by name, copies of an object): kept for
+    /// every behaviour class when the game is trimmed.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private bool _enabled = true;
     internal GameObject? GameObjectOrNull;
     internal bool Created, Started, EnabledCalled, DestroyPending;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tidepaint.Engine.Core;
@@ -71,6 +72,9 @@ public static class Cloner
             f.SetValue(to, Remap(f.GetValue(from), map));
     }
 
+    // A list of engine objects is copied as a list of the same type; List<T>'s constructor is kept for that.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> is made here; its constructor is kept above.")]
     private static object? Remap(object? v, Dictionary<object, object> map)
     {
         switch (v)
@@ -96,7 +100,9 @@ public static class Cloner
 
     private static bool IsRefElement(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform);
 
-    private static FieldInfo[] FieldsOf(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every type walked derives from Behaviour, whose fields are kept by its annotation.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Behaviour, whose fields are kept by its annotation.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Behaviour.Reflected)] Type t)
     {
         lock (FieldCache)
         {

@@ -150,7 +150,7 @@ internal sealed class Lifecycle
         foreach (var b in _live)
         {
             if (b.IsDestroyed) continue;
-            var ops = Operations.Of(b.GetType());
+            var ops = Operations.Of(b);
             if (ops.HasFrameStep) _frame.Add(b);
             if (ops.HasLateStep) _late.Add(b);
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -22,11 +23,6 @@ internal enum OperationCaller
 /// </summary>
 internal sealed class Operation
 {
-    private static readonly MethodInfo Open0Method = typeof(Operation).GetMethod(nameof(Open0), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo Open1Method = typeof(Operation).GetMethod(nameof(Open1), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private readonly Action<Behaviour>? _call0;
-    private readonly Action<Behaviour, object?>? _call1;
-
     public Operation(MethodInfo method)
     {
         Method = method;
@@ -34,9 +30,6 @@ internal sealed class Operation
         IsPublic = method.IsPublic;
         IsHostCallback = IsPublic && method.IsDefined(typeof(HostCallbackAttribute), inherit: true)
                          && (Parameter is null || Parameter == typeof(string));
-        var owner = method.DeclaringType!;
-        if (Parameter is null) _call0 = (Action<Behaviour>)Open0Method.MakeGenericMethod(owner).Invoke(null, [method])!;
-        else _call1 = (Action<Behaviour, object?>)Open1Method.MakeGenericMethod(owner, Parameter).Invoke(null, [method])!;
     }
 
     public MethodInfo Method { get; }
@@ -49,35 +42,27 @@ internal sealed class Operation
     /// <summary>Calls the operation; an argument of another type is converted (invariant culture), which may throw.</summary>
     public void Invoke(Behaviour target, object? argument)
     {
-        if (_call0 is not null) _call0(target);
-        else _call1!(target, argument);
+        // Plain reflection: the published game is compiled ahead of time, where delegates made for a type found at
+        // run time cannot be. Operations are called a few times a second, not per pixel. The operation's own
+        // exception reaches the caller unwrapped, as if it had been called directly.
+        Method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null,
+            Parameter is null ? null : [Convert(argument, Parameter)], culture: null);
     }
 
     /// <summary>A call of this operation (without an argument) on one behaviour.</summary>
     public Action Bind(Behaviour target)
     {
-        var call = _call0 ?? throw new InvalidOperationException($"operation {Name} takes an argument");
-        return () => call(target);
+        if (Parameter is not null) throw new InvalidOperationException($"operation {Name} takes an argument");
+        return () => Invoke(target, null);
     }
 
-    private static Action<Behaviour> Open0<T>(MethodInfo m) where T : Behaviour
+    private static object? Convert(object? a, Type to)
     {
-        var d = m.CreateDelegate<Action<T>>();
-        return b => d((T)b);
-    }
-
-    private static Action<Behaviour, object?> Open1<T, TArg>(MethodInfo m) where T : Behaviour
-    {
-        var d = m.CreateDelegate<Action<T, TArg>>();
-        return (b, a) => d((T)b, ConvertTo<TArg>(a));
-    }
-
-    private static TArg ConvertTo<TArg>(object? a)
-    {
-        if (a is TArg same) return same;
-        if (a is null) return default!;
-        if (typeof(TArg) == typeof(string)) return (TArg)(object)System.Convert.ToString(a, CultureInfo.InvariantCulture)!;
-        return (TArg)System.Convert.ChangeType(a, typeof(TArg), CultureInfo.InvariantCulture);
+        if (a is not null && to.IsInstanceOfType(a)) return a;
+        if (a is null)
+            return to == typeof(int) ? 0 : to == typeof(float) ? 0f : to == typeof(bool) ? false : null;
+        if (to == typeof(string)) return System.Convert.ToString(a, CultureInfo.InvariantCulture);
+        return System.Convert.ChangeType(a, to, CultureInfo.InvariantCulture);
     }
 }
 
@@ -87,7 +72,9 @@ internal sealed class OperationTable
     private static readonly Type[] ArgumentTypes = [typeof(string), typeof(int), typeof(float), typeof(bool)];
     private readonly Dictionary<string, Operation[]> _byName = new(StringComparer.Ordinal);
 
-    public OperationTable(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every type walked derives from Behaviour, whose methods are kept by its annotation.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Behaviour, whose methods are kept by its annotation.")]
+    public OperationTable([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         HasFrameStep = type.GetMethod(nameof(Behaviour.OnFrame), All)!.DeclaringType != typeof(Behaviour);
@@ -167,8 +154,14 @@ internal static class Operations
 {
     private static readonly ConcurrentDictionary<Type, OperationTable> Tables = new();
 
-    public static OperationTable Of(Type type) => Tables.GetOrAdd(type, static t => new OperationTable(t));
+    public static OperationTable Of(Behaviour behaviour) => Of(behaviour.GetType());
 
-    public static Operation? Find(Type type, string name, OperationCaller caller, object? argument = null) =>
-        Of(type).Find(name, caller, argument);
+    public static Operation? Find(Behaviour behaviour, string name, OperationCaller caller, object? argument = null) =>
+        Of(behaviour).Find(name, caller, argument);
+
+    private static OperationTable Of([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
+    {
+        if (Tables.TryGetValue(type, out var table)) return table;
+        return Tables.GetOrAdd(type, new OperationTable(type));
+    }
 }

@@ -348,7 +348,7 @@ public sealed class Runtime : IDisposable
             {
                 var b = receivers[i];
                 if (b.IsDestroyed || b.DestroyPending) continue;
-                var op = Operations.Find(b.GetType(), operation, caller, argument);
+                var op = Operations.Find(b, operation, caller, argument);
                 if (op is null) continue;
                 any = true;
                 try { op.Invoke(b, argument); }

@@ -84,7 +84,8 @@ public sealed class Logger : IDisposable
     {
         string place = SafeText(() => subject is null ? what : $"{what} of {subject}", what);
         string message = SafeText(() => error.Message, "(no message)");
-        string site = SafeText(() => error.TargetSite?.ToString() ?? "", "");
+        // The innermost frame of the trace stands for the throw site (method metadata may be trimmed away).
+        string site = SafeText(() => error.StackTrace is { } trace ? trace.AsSpan().TrimStart().ToString().Split('\n', 2)[0].TrimEnd() : "", "");
         string key = $"{place}|{error.GetType().FullName}|{message}|{site}";
         long seen;
         lock (_failures)

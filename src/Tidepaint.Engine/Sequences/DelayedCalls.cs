@@ -41,7 +41,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string operation, float delay)
     {
-        var op = Operations.Find(owner.GetType(), operation, OperationCaller.Self);
+        var op = Operations.Find(owner, operation, OperationCaller.Self);
         if (op is null)
         {
             _rt.Log.Error($"delayed call: {owner.GetType().Name} has no operation '{operation}'");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tidepaint.Game.Art;
@@ -284,11 +285,15 @@ public static class ArtNames
             }
             for (int d = 1; d <= Text.DayCount; d++) yield return Text.Day(d);
             foreach (int size in App.WindowIconSizes) yield return App.Icon(size);
-            foreach (var t in new[] { typeof(Icons), typeof(Controls), typeof(Panels), typeof(Progress), typeof(Text), typeof(Textures) })
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
-                if (f.IsLiteral && f.FieldType == typeof(string) && f.Name != "Folder")
-                    yield return (string)f.GetRawConstantValue()!;
+            foreach (var n in Literals(typeof(Icons)).Concat(Literals(typeof(Controls))).Concat(Literals(typeof(Panels)))
+                         .Concat(Literals(typeof(Progress))).Concat(Literals(typeof(Text))).Concat(Literals(typeof(Textures))))
+                yield return n;
             foreach (var p in Localized) yield return Chinese(p);
         }
     }
+
+    private static IEnumerable<string> Literals([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type t) =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != "Folder")
+            .Select(f => (string)f.GetRawConstantValue()!);
 }

@@ -23,6 +23,7 @@ public class OperationLookupTests
         public int Answer() => 42;
         protected internal override void OnFrame() => Got.Add("frame");
         [HostCallback] public void Callback(string s) => Got.Add("callback " + (s ?? "null"));
+        public void Fail() => throw new InvalidOperationException("the sea is out");
     }
 
     [Theory]
@@ -40,7 +41,7 @@ public class OperationLookupTests
     [InlineData(nameof(OperationCaller.Host), "Callback", "x", "Callback")]
     [InlineData(nameof(OperationCaller.Host), "Callback", null, "Callback")]
     public void Each_caller_reaches_only_its_part(string caller, string name, string? argument, string? found) =>
-        Assert.Equal(found, Operations.Find(typeof(Derived), name, Enum.Parse<OperationCaller>(caller), argument)?.Name);
+        Assert.Equal(found, Operations.Find(new Derived(), name, Enum.Parse<OperationCaller>(caller), argument)?.Name);
 
     [Fact]
     public void The_argument_picks_the_overload_a_derived_class_hides_its_base_and_an_override_is_called_once()
@@ -54,8 +55,11 @@ public class OperationLookupTests
         rt.SendMessage(d.GameObject, "Shared");
         rt.SendMessage(d.GameObject, "Turn");
         rt.SendMessage(d.GameObject, "Size", "not a number");
+        rt.SendMessage(d.GameObject, "Fail");
         Assert.Equal(["int 3", "string three", "size 7", "size 2", "derived", "derived turn"], d.Got);
         Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("message Size"));
+        // The operation's own failure is logged, not a wrapper around it.
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("message Fail of Derived(d) failed: System.InvalidOperationException: the sea is out"));
     }
 
     [Fact]
