@@ -18,6 +18,7 @@ public static class Program
         // Native settings go first, before any thread of ours may read the C library's environment.
         SoftwareGl.LimitRasterThreads();
         ComposeTable.SkipUnlessOwn();
+        SoftwareGl.PreloadDriver();
         return DesktopCommandLine.Run(args, options =>
         {
             timeline.Mark("options");

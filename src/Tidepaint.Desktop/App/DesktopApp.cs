@@ -143,6 +143,10 @@ public sealed class DesktopApp
                 runtime.Scenes.LoadNow(scene);
                 Timeline?.Mark("first scene built");
                 built = true;
+                // Read back from the art cache here, not on the way from the open window to the first frame.
+                try { SceneRenderer.FetchShownPixels(runtime); }
+                catch (Exception e) { log.Warning($"the first frame's pictures could not be read ahead: {e.Message}"); }
+                Timeline?.Mark("first pictures read");
             }
             catch (Exception e) { buildError = e; }
         }) { Name = "first scene" };

@@ -79,6 +79,22 @@ public sealed class SceneRenderer : IFrameSystem
     public void GatherTargets(Runtime runtime) => Walk(runtime, drawing: false);
 
     /// <summary>
+    /// Reads back, on the calling thread, the pixels of every picture the loaded scenes would draw now that let them go
+    /// (<see cref="Texture2D.Release"/>), so the next frame does not wait for them. Walks the scenes as a build does,
+    /// into a list of its own: the runtime's renderer, its draw list and its targets stay as they were.
+    /// </summary>
+    public static void FetchShownPixels(Runtime runtime)
+    {
+        var preview = new SceneRenderer();
+        preview.Build(runtime);
+        foreach (ref readonly var c in preview.DrawList.Items)
+        {
+            if (c.Texture is { IsResident: false } t) _ = t.Pixels;
+            if (c.Mask is { IsResident: false } m) _ = m.Pixels;
+        }
+    }
+
+    /// <summary>
     /// The topmost raycast target under a screen point (pixels, origin bottom-left) as last gathered: the topmost
     /// interface graphic with <see cref="Graphic.RaycastTarget"/> in draw order, or, when none is there, the topmost
     /// world <see cref="PointerTarget"/>. Null over nothing.

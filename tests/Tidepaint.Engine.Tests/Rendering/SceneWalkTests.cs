@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepaint.Engine.Assets;
 using Tidepaint.Engine.Rendering;
+using Tidepaint.Engine.Core;
 using Tidepaint.Engine.UI;
 
 namespace Tidepaint.Engine.Tests.Rendering;
@@ -47,5 +48,51 @@ public class SceneWalkTests
 
         shield.RaycastTarget = false;
         Assert.Equal("below", f.Renderer.Raycast(new Vector2(640, 360), out _)?.Name);
+    }
+}
+
+/// <summary>Pictures that let their pixels go are read back ahead of the frame that draws them.</summary>
+public class ShownPixelsTests
+{
+    private sealed class CountingSource : IPixelSource
+    {
+        public int Fetches;
+
+        public uint[]? Fetch(Texture2D texture)
+        {
+            Interlocked.Increment(ref Fetches);
+            return new uint[texture.Width * texture.Height];
+        }
+    }
+
+    [Fact]
+    public void What_the_scenes_would_draw_is_read_back_once_and_the_renderer_keeps_its_last_frame()
+    {
+        using var f = new ScreenFixture();
+        var sources = new Dictionary<string, CountingSource>();
+        Texture2D Lazy(string name)
+        {
+            var source = sources[name] = new CountingSource();
+            return new Texture2D(8, 8, source, name);
+        }
+        var shown = new GameObject("shown").AddComponent<SpriteRenderer>();
+        shown.Sprite = Sprite.Create(Lazy("shown"));
+        var hidden = new GameObject("hidden").AddComponent<SpriteRenderer>();
+        hidden.Sprite = Sprite.Create(Lazy("hidden"));
+        hidden.GameObject.SetActive(false);
+        var canvas = Ui.CreateCanvas();
+        Ui.CreateImage("panel", canvas.Transform, Sprite.Create(Lazy("panel")));
+        var wipe = new GameObject("wipe").AddComponent<MeshRenderer>();
+        wipe.CoverScreen = true;
+        wipe.Material = Material.CreateWipe(Lazy("cover"), Lazy("mask"));
+        wipe.Material.SetFloat("_Cutoff", 0.5f);
+
+        SceneRenderer.FetchShownPixels(f.Rt);
+        SceneRenderer.FetchShownPixels(f.Rt);
+
+        Assert.Equal(new Dictionary<string, int> { ["shown"] = 1, ["hidden"] = 0, ["panel"] = 1, ["cover"] = 1, ["mask"] = 1 },
+            sources.ToDictionary(s => s.Key, s => s.Value.Fetches));
+        Assert.Equal(0, f.Renderer.DrawList.Count);
+        Assert.False(f.Renderer.HasGathered);
     }
 }
