@@ -117,7 +117,7 @@ public sealed class DesktopApp
         var text = new TextRasterizer(log);
         var fonts = Task.Run(() =>
         {
-            text.Warm(Font.Default);
+            text.Warm(Font.Default, chinese: _options.Market is Market.Cn or Market.App);
             Timeline?.Mark("fonts");
         });
         var audioOpening = Task.Run(() =>

@@ -18,11 +18,14 @@ internal sealed class SceneChangeCollector(Action collect) : IFrameSystem
 
     public static void Install(Runtime runtime) => runtime.AddSystem(FramePhase.BeforeDraw, new SceneChangeCollector(Collect));
 
-    /// <summary>A full, compacting collection (the large-object heap too), then the C heap trimmed.</summary>
+    /// <summary>
+    /// A full, compacting collection (the large-object heap too) that also gives back the collector's spare room
+    /// (about 3.5 MiB of an idle beach's resident memory), then the C heap trimmed.
+    /// </summary>
     public static void Collect()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }
 

@@ -220,13 +220,13 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Makes the next frame redraw everything.</summary>
     public void Invalidate() => _damage.Invalidate();
 
-    /// <summary>Uploads what the command shows and returns where it lands.</summary>
+    /// <summary>Uploads what changed of what the command shows and returns where it lands.</summary>
     private RectInt Prepare(in DrawCommand c)
     {
         try
         {
-            if (c.Texture is not null) Textures.Get(c.Texture);
-            if (c.Mask is not null) Textures.Get(c.Mask);
+            if (c.Texture is not null) Textures.Touch(c.Texture);
+            if (c.Mask is not null) Textures.Touch(c.Mask);
             if (c.Kind == DrawKind.Text)
                 return LabelPlacement(c, out _, out var pos, out var size, out var origin)
                     ? DrawBounds.Clip(c, DrawBounds.Region(pos, origin, c.Rotation, 0, 0, size.X, size.Y))

@@ -11,20 +11,23 @@ public enum Coverage : byte { Mixed, Opaque, Transparent }
 
 /// <summary>
 /// One GPU texture per engine texture, keyed weakly: the GPU copy goes when the engine texture is collected
-/// or has not been drawn for <see cref="UnusedSecondsBeforeUnload"/>. A texture is uploaded only when its
-/// version changed, and then only its dirty rectangle.
+/// or has not been listed for <see cref="UnusedSecondsBeforeUnload"/>; a picture that can fetch its pixels again
+/// also loses its GPU copy when it stays listed but undrawn that long (the kept frame shows it meanwhile), and gets
+/// it back the next time it is drawn. A texture is uploaded only when its version changed, and then only its dirty
+/// rectangle.
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
 {
     private sealed class Entry
     {
         public required WeakReference<EngineTexture> Owner;
+        /// <summary>Id 0 while parked: listed, but its GPU copy let go until it is drawn again.</summary>
         public RlTexture Gpu;
         public int Version;
         public bool Smooth, Repeat;
         public Coverage Coverage;
-        public int LastUsedFrame;
-        public long LastUsedTime;
+        public int LastUsedFrame, LastDrawnFrame;
+        public long LastUsedTime, LastDrawnTime;
     }
 
     private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
@@ -33,22 +36,70 @@ public sealed unsafe class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture, Engine.Assets.RectInt> _changed = new(ReferenceEqualityComparer.Instance);
     private int _frame;
     private long _nextSweep;
+    private bool _warming;
+    private int _warmFrom;
+
+    /// <summary>
+    /// Pixels of parked pictures brought back per frame once one of them was drawn again: the screen is changing, and
+    /// a whole-screen change (a wipe) would otherwise load them all in one frame (about 10 ms for the beach).
+    /// </summary>
+    public const int WarmPixelsPerFrame = 512 * 1024;
 
     /// <summary>
     /// Seconds a texture may go undrawn before its GPU copy is unloaded. Time rather than frames: an idle loop draws a
     /// few frames a second, and the splash's pictures would stay for minutes. Getting one back is cheap (its pixels
-    /// are in memory or in the art cache).
+    /// are in memory or in the art cache: the beach's background, the largest, in a few milliseconds).
     /// </summary>
     public double UnusedSecondsBeforeUnload { get; set; } = 5;
 
+    /// <summary>The clock the unload times are read from (tests replace it); Stopwatch ticks.</summary>
+    public Func<long> Clock { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
+
     /// <summary>GPU textures held now.</summary>
-    public int Count => _entries.Count;
+    public int Count => _entries.Count(e => e.Gpu.Id != 0);
 
     /// <summary>Pixels sent to the GPU so far (whole loads and partial updates).</summary>
     public long UploadedPixels { get; private set; }
 
-    /// <summary>The GPU texture for <paramref name="texture"/>, loaded or brought up to date first.</summary>
+    /// <summary>The GPU texture for <paramref name="texture"/>, to draw with now: loaded or brought up to date first.</summary>
     public RlTexture Get(EngineTexture texture)
+    {
+        var e = Track(texture);
+        if (e.Gpu.Id == 0)
+        {
+            // The rest of what is parked follows from the next frame on: this one has its hands full.
+            if (!_warming) _warmFrom = _frame + 1;
+            _warming = true;
+            e.Gpu = Load(texture);
+            texture.TakeDirty();
+            e.Smooth = !texture.Smooth; // force the sampler set-up below
+        }
+        if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
+        {
+            Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.Smooth = texture.Smooth;
+            e.Repeat = texture.Repeat;
+        }
+        e.LastDrawnFrame = _frame;
+        e.LastDrawnTime = _now;
+        // Pictures that can fetch their pixels again keep only the GPU copy (under a software driver both copies
+        // would sit in this process).
+        if (texture.CanRelease && texture.IsResident) texture.Release();
+        return e.Gpu;
+    }
+
+    /// <summary>
+    /// Notes that <paramref name="texture"/> is on screen this frame and what of it changed (see
+    /// <see cref="ChangedThisFrame"/>), uploading the change; a parked texture stays parked until drawn.
+    /// </summary>
+    public void Touch(EngineTexture texture)
+    {
+        Track(texture);
+        if (texture.CanRelease && texture.IsResident && _byTexture.TryGetValue(texture, out var e) && e.Gpu.Id != 0) texture.Release();
+    }
+
+    private Entry Track(EngineTexture texture)
     {
         if (!_byTexture.TryGetValue(texture, out var e))
         {
@@ -58,17 +109,20 @@ public sealed unsafe class GpuTextures : IDisposable
             _changed[texture] = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
             _byTexture.Add(texture, e);
             _entries.Add(e);
-            e.Smooth = !texture.Smooth; // force the sampler set-up below
+            e.Smooth = !texture.Smooth; // force the sampler set-up
+            e.LastDrawnFrame = _frame;
+            e.LastDrawnTime = _now;
         }
         else if (e.Version != texture.Version)
         {
             var dirty = texture.TakeDirty();
-            if (dirty.IsEmpty) dirty = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
-            Update(e.Gpu, texture, dirty);
+            bool whole = dirty.IsEmpty || e.Gpu.Id == 0 || (dirty.Width == texture.Width && dirty.Height == texture.Height);
+            if (whole) dirty = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
+            // A parked texture is loaded whole when next drawn.
+            if (e.Gpu.Id != 0) Update(e.Gpu, texture, dirty);
             _changed[texture] = _changed.TryGetValue(texture, out var before) ? before.Union(dirty) : dirty;
             // Cheap to keep: only the changed pixels are looked at. A texture that was mixed stays mixed until it
             // changes as a whole, since the pixels outside the change are not looked at again.
-            bool whole = dirty.Width == texture.Width && dirty.Height == texture.Height;
             if (whole || e.Coverage != Coverage.Mixed)
             {
                 var changed = CoverageOf(texture, dirty);
@@ -76,19 +130,9 @@ public sealed unsafe class GpuTextures : IDisposable
             }
             e.Version = texture.Version;
         }
-        if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
-        {
-            Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            e.Smooth = texture.Smooth;
-            e.Repeat = texture.Repeat;
-        }
         e.LastUsedFrame = _frame;
         e.LastUsedTime = _now;
-        // Pictures that can fetch their pixels again keep only the GPU copy (under a software driver both copies
-        // would sit in this process).
-        if (texture.CanRelease && texture.IsResident) texture.Release();
-        return e.Gpu;
+        return e;
     }
 
     /// <summary>What the texture's alpha was at its last upload, as far as known (valid after <see cref="Get"/>).</summary>
@@ -112,18 +156,23 @@ public sealed unsafe class GpuTextures : IDisposable
     public void BeginFrame()
     {
         _changed.Clear();
-        _now = System.Diagnostics.Stopwatch.GetTimestamp();
+        _now = Clock();
     }
 
     /// <summary>The rectangle of a texture uploaded changed since <see cref="BeginFrame"/>; empty when it did not change.</summary>
     public Engine.Assets.RectInt ChangedThisFrame(EngineTexture texture) => _changed.TryGetValue(texture, out var r) ? r : default;
 
+    /// <summary>Whether <paramref name="texture"/> has a GPU copy now (tests and diagnostics).</summary>
+    public bool IsLoaded(EngineTexture texture) => _byTexture.TryGetValue(texture, out var e) && e.Gpu.Id != 0;
+
     /// <summary>
-    /// Ends a frame: unloads GPU copies of collected or long-unused textures, and lets go again of pixels that a reader
-    /// fetched back for a texture already on the GPU (checked once a second).
+    /// Ends a frame: unloads GPU copies of collected or long-unused textures, parks pictures that could fetch their
+    /// pixels again and were not drawn for as long, and lets go again of pixels that a reader fetched back for a
+    /// texture already on the GPU (checked once a second).
     /// </summary>
     public void EndFrame()
     {
+        if (_warming && _frame >= _warmFrom) WarmParked();
         _frame++;
         if (_now < _nextSweep) return;
         _nextSweep = _now + System.Diagnostics.Stopwatch.Frequency;
@@ -135,15 +184,35 @@ public sealed unsafe class GpuTextures : IDisposable
             bool alive = e.Owner.TryGetTarget(out var owner);
             if (alive && (_now - e.LastUsedTime < unused || _frame - e.LastUsedFrame <= 1))
             {
+                if (e.Gpu.Id != 0 && owner!.CanRelease && owner.Version == e.Version && _now - e.LastDrawnTime >= unused && _frame - e.LastDrawnFrame > 1)
+                {
+                    Raylib.UnloadTexture(e.Gpu);
+                    e.Gpu = default;
+                    unloaded = true;
+                }
                 if (owner!.CanRelease && owner.IsResident && owner.Version == e.Version) owner.Release();
                 continue;
             }
-            Raylib.UnloadTexture(e.Gpu);
+            if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             if (alive) _byTexture.Remove(owner!);
             _entries.RemoveAt(i);
             unloaded = true;
         }
         if (unloaded) NativeHeap.Trim();
+    }
+
+    /// <summary>Loads parked pictures still on screen, up to <see cref="WarmPixelsPerFrame"/>, until none is left.</summary>
+    private void WarmParked()
+    {
+        long budget = WarmPixelsPerFrame;
+        foreach (var e in _entries)
+        {
+            if (e.Gpu.Id != 0 || _frame - e.LastUsedFrame > 1 || !e.Owner.TryGetTarget(out var owner)) continue;
+            if (budget <= 0) return;
+            budget -= (long)owner.Width * owner.Height;
+            Get(owner);
+        }
+        _warming = false;
     }
 
     private RlTexture Load(EngineTexture t)
@@ -177,7 +246,8 @@ public sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in _entries)
+            if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
         _entries.Clear();
         _byTexture.Clear();
     }

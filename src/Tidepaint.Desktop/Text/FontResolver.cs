@@ -62,15 +62,15 @@ public sealed class FontResolver
     }
 
     /// <summary>
-    /// Resolves the font and the usual Chinese fallback ahead of use, without logging anything: the font
-    /// configuration is slow to read the first time, so this runs while the window opens.
+    /// Resolves the font, and the usual Chinese fallback when asked, ahead of use, without logging anything: the
+    /// font configuration is slow to read the first time, so this runs while the window opens.
     /// </summary>
-    public void Warm(Font font)
+    public void Warm(Font font, bool chinese)
     {
         lock (_lock)
         {
             var primary = PrimaryLocked(font);
-            ForCharacterLocked(primary, font, '沙', log: false);
+            if (chinese) ForCharacterLocked(primary, font, '沙', log: false);
         }
     }
 

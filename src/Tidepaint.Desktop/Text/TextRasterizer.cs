@@ -37,12 +37,14 @@ public sealed class TextRasterizer
     /// <summary>
     /// Looks up the font and rasterizes a sample once, silently: the first label otherwise pays for reading the
     /// font configuration and for warming up the rasterizer (tens of milliseconds). Runs while the window opens.
+    /// The Chinese fallback is looked up too when the game shows Chinese; otherwise its face (over a megabyte
+    /// once opened) waits for the first Chinese character.
     /// </summary>
-    public void Warm(Font font)
+    public void Warm(Font font, bool chinese)
     {
-        _fonts.Warm(font);
-        // Two words and a Chinese character, wrapped: every step of the layout runs once.
-        Rasterize("Ag Ag 沙", font, 16, 30, TextAlign.Center);
+        _fonts.Warm(font, chinese);
+        // Two words (and a Chinese character), wrapped: every step of the layout runs once.
+        Rasterize(chinese ? "Ag Ag 沙" : "Ag Ag", font, 16, 30, TextAlign.Center);
     }
 
     private readonly record struct Glyph(string Text, SKTypeface Typeface, float Advance, bool IsSpace, bool Chinese, bool Opening, bool Closing);

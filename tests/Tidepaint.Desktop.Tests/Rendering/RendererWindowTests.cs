@@ -182,6 +182,71 @@ public class RendererWindowTests(WindowThread window)
         Assert.Equal(Blue, unchanged.At(150, 128));
     }
 
+    /// <summary>Pixels as the art cache gives them back, counting how often it is asked.</summary>
+    private sealed class CountingSource(Color32 colour) : IPixelSource
+    {
+        public int Fetches;
+
+        public uint[]? Fetch(Texture2D texture)
+        {
+            Fetches++;
+            return Enumerable.Repeat(colour.Packed, texture.Width * texture.Height).ToArray();
+        }
+    }
+
+    [WindowFact]
+    public void Pictures_left_undrawn_give_up_their_gpu_copy_and_come_back_the_same_when_drawn_again()
+    {
+        var (parkedWhileIdle, keptWithoutSource, backAfterMove, warmedNextFrame, fetches, shots) = window.Run(() =>
+        {
+            long now = 0;
+            using var r = NewRenderer();
+            r.Textures.Clock = () => now;
+            var redSource = new CountingSource(Red);
+            var red = new Texture2D(64, 64, redSource, "red") { Smooth = false };
+            var yellow = new Texture2D(64, 64, new CountingSource(Yellow), "yellow") { Smooth = false };
+            var painted = Solid(64, 64, Green); // no source: its pixels cannot be had again
+            var marker = Solid(10, 10, Blue);
+            var list = new DrawList { ClearColor = Color.FromBytes(0, 0, 0) };
+            void Scene(Vector2 markerAt)
+            {
+                list.Clear();
+                list.Add() = Sprite(red, new Vector2(0, 0), new Vector2(100, 100), Vector2.Zero);
+                list.Add() = Sprite(yellow, new Vector2(200, 0), new Vector2(100, 100), Vector2.Zero);
+                list.Add() = Sprite(painted, new Vector2(0, 120), new Vector2(100, 100), Vector2.Zero);
+                list.Add() = Sprite(marker, markerAt, new Vector2(10, 10), Vector2.Zero);
+            }
+            Scene(new Vector2(20, 20));
+            var first = Frame(r, list);
+            for (int i = 0; i < 8; i++)
+            {
+                now += System.Diagnostics.Stopwatch.Frequency; // a second a frame, nothing changing
+                Frame(r, list);
+            }
+            bool parked = !r.Textures.IsLoaded(red) && !r.Textures.IsLoaded(yellow);
+            bool kept = r.Textures.IsLoaded(painted);
+            var idle = Frame(r, list);
+
+            // Moving the marker redraws the red picture under it: red comes back at once, yellow from the next frame on.
+            Scene(new Vector2(40, 40));
+            var moved = Frame(r, list);
+            bool back = r.Textures.IsLoaded(red) && !r.Textures.IsLoaded(yellow);
+            Frame(r, list);
+            bool warmed = r.Textures.IsLoaded(yellow);
+            return (parked, kept, back, warmed, redSource.Fetches, (first, idle, moved));
+        });
+        Assert.True(parkedWhileIdle, "pictures from the cache not drawn for a while keep no GPU copy");
+        Assert.True(keptWithoutSource, "a picture whose pixels cannot be had again keeps its GPU copy");
+        Assert.True(backAfterMove, "the picture under a change is loaded again, the others wait a frame");
+        Assert.True(warmedNextFrame, "the other parked pictures follow once the screen changes");
+        Assert.Equal(2, fetches);
+        Assert.Equal(shots.first.Pixels, shots.idle.Pixels);
+        Assert.Equal(Red, shots.moved.At(25, 25));
+        Assert.Equal(Blue, shots.moved.At(45, 45));
+        Assert.Equal(Yellow, shots.moved.At(250, 50));
+        Assert.Equal(Green, shots.moved.At(50, 170));
+    }
+
     [WindowFact]
     public void Redrawing_only_what_changed_gives_the_picture_a_full_redraw_gives()
     {
