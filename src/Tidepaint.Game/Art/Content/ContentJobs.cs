@@ -24,7 +24,8 @@ internal static class ContentJobs
     public static (ContentJob First, List<ContentJob> Others) Split(OnceLog log)
     {
         var fonts = new Lazy<Fonts>(() => Fonts.Find(log.Write));
-        var first = new ContentJob("first", () => BuildFirst(fonts), () => fonts.Value.Key);
+        // The key is asked at every start, the faces only to draw the words.
+        var first = new ContentJob("first", () => BuildFirst(fonts), Fonts.KeyOf);
         var jobs = new List<ContentJob>
         {
             new("music", BuildMusic),
@@ -44,7 +45,7 @@ internal static class ContentJobs
         jobs.Add(new ContentJob("scenes", BuildScenes));
         jobs.Add(new ContentJob("wipe", BuildWipe));
         jobs.Add(new ContentJob("sound-effects", BuildSoundEffects));
-        jobs.Add(new ContentJob("text", () => BuildText(fonts.Value), () => fonts.Value.Key));
+        jobs.Add(new ContentJob("text", () => BuildText(fonts.Value), Fonts.KeyOf));
         return (first, jobs);
     }
 
