@@ -167,7 +167,9 @@ internal static class PeerComparison
 
     private static ProcessStartInfo Psi(string file, params string[] args)
     {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The programs compared start with the machine's environment, not this process's driver settings.
+        var psi = Tidepaint.Desktop.Platform.NativeEnvironment.ForChild(
+            new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true });
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

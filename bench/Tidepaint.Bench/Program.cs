@@ -14,6 +14,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Windows drawn in this process use the rasterizer threads the game asks for (programs started from here do
+        // not inherit it).
+        Tidepaint.Desktop.Platform.SoftwareGl.LimitRasterThreads();
         var commands = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchCommand).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchCommand)Activator.CreateInstance(t)!)

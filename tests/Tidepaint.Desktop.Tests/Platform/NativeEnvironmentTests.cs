@@ -4,6 +4,14 @@ using Tidepaint.Desktop.Platform;
 
 namespace Tidepaint.Desktop.Tests.Platform;
 
+/// <summary>Changes the C library's environment, which windows of other tests read: runs alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class NativeEnvironmentCollection
+{
+    public const string Name = "native environment";
+}
+
+[Collection(NativeEnvironmentCollection.Name)]
 public partial class NativeEnvironmentTests
 {
     [Fact]
