@@ -186,7 +186,7 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var r in regions)
         {
             // Both framebuffers count rows from the bottom and hold the picture the same way up.
-            var (x, y, rw, rh) = Pixels(r, dpi);
+            var (x, y, rw, rh) = Pixels(r, dpi, width, height);
             int bottom = height - y - rh;
             NativeRlgl.BlitFramebuffer(x, bottom, x + rw, bottom + rh, x, bottom, x + rw, bottom + rh, NativeRlgl.ColorBufferBit);
             _copied.Add((x, bottom, rw, rh));
@@ -196,9 +196,8 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>A region of draw space in framebuffer pixels (top-left origin), grown to whole pixels and kept on the framebuffer.</summary>
-    private static (int X, int Y, int Width, int Height) Pixels(RectInt r, float dpi)
+    private static (int X, int Y, int Width, int Height) Pixels(RectInt r, float dpi, int width, int height)
     {
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         int x0 = Math.Clamp((int)MathF.Floor(r.X * dpi), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.Y * dpi), 0, height);
         int x1 = Math.Clamp((int)MathF.Ceiling(r.Right * dpi), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.Bottom * dpi), 0, height);
         return (x0, y0, x1 - x0, y1 - y0);
