@@ -11,8 +11,11 @@ namespace Tidepaint.Desktop.Platform;
 /// </summary>
 public static unsafe partial class SoftwareGl
 {
-    /// <summary>Drawing threads asked for when the player did not choose (LP_NUM_THREADS).</summary>
+    /// <summary>Drawing threads asked for a screen of <see cref="ReferencePixels"/> when the player did not choose (LP_NUM_THREADS).</summary>
     public const int RasterThreads = 2;
+
+    /// <summary>The screen size <see cref="RasterThreads"/> keep up with during a whole-screen wave (1280×720).</summary>
+    public const int ReferencePixels = 1280 * 720;
 
     /// <summary>The software driver's file in Mesa's driver folder.</summary>
     public const string DriverFile = "swrast_dri.so";
@@ -20,11 +23,24 @@ public static unsafe partial class SoftwareGl
     private const int RtldLazy = 1, RtldNow = 2, RtldDiOrigin = 6, PathMax = 4096;
 
     /// <summary>
-    /// Asks for <see cref="RasterThreads"/> drawing threads unless LP_NUM_THREADS is already set. Call first thing
-    /// in Main: the driver reads the C library's environment when the window opens.
+    /// Asks for as many drawing threads as the screen needs (<see cref="RasterThreadsFor"/>) unless LP_NUM_THREADS is
+    /// already set. Call first thing in Main: the driver reads the C library's environment when the window opens.
     /// </summary>
-    public static void LimitRasterThreads() =>
-        NativeEnvironment.SetUnlessSet("LP_NUM_THREADS", RasterThreads.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static void LimitRasterThreads()
+    {
+        var display = DisplayCheck.Probe();
+        int pixels = display.Problem is null ? display.Width * display.Height : 0;
+        NativeEnvironment.SetUnlessSet("LP_NUM_THREADS",
+            RasterThreadsFor(pixels, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Drawing threads for a screen of <paramref name="screenPixels"/>: <see cref="RasterThreads"/> for
+    /// <see cref="ReferencePixels"/> and more in proportion on a larger screen (a whole-screen wave on a 2560×1440
+    /// screen is four times the work, so no thread has more than on the reference screen), never more than the cores.
+    /// </summary>
+    public static int RasterThreadsFor(long screenPixels, int cores) =>
+        (int)Math.Clamp(Math.Ceiling(RasterThreads * (double)screenPixels / ReferencePixels), RasterThreads, Math.Max(RasterThreads, cores));
 
     /// <summary>
     /// Where a window is going to be drawn by the software driver, loads its libraries on a thread of their own, so

@@ -32,4 +32,15 @@ public class SoftwareGlTests
         var env = new Dictionary<string, string?> { ["LIBGL_DRIVERS_PATH"] = driversPath };
         Assert.Equal(expected, SoftwareGl.DriverPath(k => env.GetValueOrDefault(k), glxFolder, p => Path.GetDirectoryName(p) == present));
     }
+
+    [Theory]
+    [InlineData(0, 8, 2)]
+    [InlineData(960 * 540, 8, 2)]
+    [InlineData(1280 * 720, 8, 2)]
+    [InlineData(1920 * 1080, 8, 5)]
+    [InlineData(2560 * 1440, 8, 8)]
+    [InlineData(3840 * 2160, 8, 8)]
+    [InlineData(2560 * 1440, 1, 2)]
+    public void A_larger_screen_gets_more_drawing_threads_up_to_the_cores(long pixels, int cores, int threads) =>
+        Assert.Equal(threads, SoftwareGl.RasterThreadsFor(pixels, cores));
 }
