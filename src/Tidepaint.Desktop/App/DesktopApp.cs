@@ -261,10 +261,13 @@ public sealed class DesktopApp
             if (window.CloseRequested) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
 
-            bool nowPaused = window.Paused;
+            // A script brings its own input: another window taking the focus (a second game on the same display,
+            // say) must not pause it halfway through a held button.
+            bool nowPaused = script is null ? window.Paused : window.Minimized;
             if (nowPaused != paused)
             {
                 paused = nowPaused;
+                log.Info(paused ? "paused: the window is minimized or lost the focus" : "resumed");
                 runtime.Pause(paused);
             }
             if (window.Minimized)
