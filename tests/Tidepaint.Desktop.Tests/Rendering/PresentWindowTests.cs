@@ -58,24 +58,28 @@ public sealed class PresentWindowTests : IDisposable
         Thread.Sleep(6000);
         var (_, wx, wy, ww, wh) = Xdotool.GameWindow();
         SKBitmap Capture() => XScreen.Capture(wx, wy, ww, wh);
+        // The screen is looked at once it stands still (the script's long last wait).
+        SKBitmap Still()
+        {
+            SKBitmap shown = Capture(), again;
+            while (Differ(shown, again = Capture()) > 0 && clock.Elapsed.TotalSeconds < 60)
+            {
+                shown.Dispose();
+                shown = again;
+                Thread.Sleep(500);
+            }
+            again.Dispose();
+            return shown;
+        }
+        using var changedInParts = Still();
         // Another program's window over part of the game: what it hid must come back though nothing in the game moved.
         XScreen.Cover(wx + 300, wy + 200, 400, 250, 300);
         Thread.Sleep(500);
-        SKBitmap shown = Capture(), again;
-        // The screen is looked at once it stands still (the script's long last wait).
-        while (Differ(shown, again = Capture()) > 0 && clock.Elapsed.TotalSeconds < 60)
-        {
-            shown.Dispose();
-            shown = again;
-            Thread.Sleep(500);
-        }
-        again.Dispose();
-        using (shown)
-        {
-            Assert.True(game.Process.WaitForExit(30_000), "the script's quit did not end the game");
-            using var whole = SKBitmap.Decode(In("whole.png"));
-            Assert.Equal(0, Differ(whole, shown));
-        }
+        using var afterCover = Still();
+        Assert.True(game.Process.WaitForExit(30_000), "the script's quit did not end the game");
+        using var whole = SKBitmap.Decode(In("whole.png"));
+        Assert.Equal(0, Differ(whole, changedInParts));
+        Assert.Equal(0, Differ(whole, afterCover));
     }
 
     private static int Differ(SKBitmap a, SKBitmap b)

@@ -35,6 +35,18 @@ public class RendererWindowTests(WindowThread window)
         return new Shot(w, h, px);
     }
 
+    /// <summary>One frame as the game draws it (only what changed, shown in parts) and what the window then shows.</summary>
+    private static Shot Step(DrawListRenderer r, DrawList list, Shot? before)
+    {
+        Raylib.BeginDrawing();
+        bool drawn = r.DrawIfChanged(list);
+        // Nothing drawn: the window keeps showing the frame before (the back buffer may not hold it after a swap).
+        if (!drawn) return before!;
+        var (w, h, px) = Screenshot.Capture();
+        r.Show();
+        return new Shot(w, h, px);
+    }
+
     private Shot Render(params DrawCommand[] commands) => window.Run(() =>
     {
         using var r = NewRenderer();
@@ -247,8 +259,8 @@ public class RendererWindowTests(WindowThread window)
         Assert.Equal(Green, shots.moved.At(50, 170));
     }
 
-    [WindowFact]
-    public void Redrawing_only_what_changed_gives_the_picture_a_full_redraw_gives()
+    /// <summary>A scene and the changes made to it frame by frame, made anew for each run through them.</summary>
+    private static (Func<DrawList> List, (string What, Action Change, bool Partial)[] Changes) ChangingScene()
     {
         var canvas = Solid(64, 64, Blue);
         var checker = new Texture2D(4, 4) { Smooth = true };
@@ -264,9 +276,7 @@ public class RendererWindowTests(WindowThread window)
         list.Add() = new DrawCommand { Kind = DrawKind.SolidRect, Position = new Vector2(200, 20), Size = new Vector2(80, 80), Color = new Color(1, 0, 0, 0.6f), HasClip = true, Clip = new RectInt(200, 20, 40, 80) };
         list.Add() = new DrawCommand { Kind = DrawKind.Wipe, Texture = Solid(2, 2, Red), Mask = mask, Cutoff = 0.5f, Position = new Vector2(240, 140), Size = new Vector2(60, 60), Color = Color.White };
         list.Add() = Sprite(checker, new Vector2(160, 120), new Vector2(60, 30), new Vector2(0.5f, 0.5f), rotation: 30);
-
-        var changes = new (string What, Action Change, bool Partial)[]
-        {
+        return (() => list, [
             ("first frame", () => { }, false),
             ("second frame, the first into the kept picture", () => { }, false),
             ("a sprite moves", () => list[1].Position = new Vector2(70, 62), true),
@@ -275,29 +285,48 @@ public class RendererWindowTests(WindowThread window)
             ("a clip changes", () => list[3].Clip = new RectInt(200, 20, 80, 40), true),
             ("a wipe's cutoff changes", () => list[4].Cutoff = 0.2f, true),
             ("a turned sprite turns more", () => list[5].Rotation = 75, true),
-            ("the last command goes", () => list.Count.ToString(), true),
+            ("two pictures far apart change", () => { list[1].Position = new Vector2(60, 56); list[4].Cutoff = 0.35f; }, true),
+            ("the last command goes", () => list = Without(list, 5), true),
             ("nothing changes", () => { }, true),
             ("the background changes", () => list.ClearColor = Color.FromBytes(40, 40, 40), false),
-        };
+        ]);
+    }
+
+    [WindowFact]
+    public void Redrawing_only_what_changed_gives_the_picture_a_full_redraw_gives()
+    {
         var failures = window.Run(() =>
         {
-            var problems = new List<string>();
-            using var kept = NewRenderer();
-            foreach (var (what, change, partial) in changes)
+            // First each state of the scene drawn whole by a renderer of its own; then the same states one after
+            // another by one renderer that redraws what changed, as the game's frames do (they share the window).
+            var whole = new List<Shot>();
+            var (list, changes) = ChangingScene();
+            foreach (var (what, change, _) in changes)
             {
                 change();
-                if (what == "the last command goes") list = Without(list, 5);
-                var incremental = Frame(kept, list);
-                // A fresh renderer's second frame is a full redraw into its kept picture (its first goes straight
-                // to the window, where edges of scaled pictures may round to the other side of a pixel).
                 using var fresh = NewRenderer();
-                var full = Frame(fresh, list);
-                if (what != "first frame") full = Frame(fresh, list);
-                int differ = incremental.Pixels.Zip(full.Pixels).Count(p => p.First != p.Second);
+                var full = Frame(fresh, list());
+                // A fresh renderer's second frame is a full redraw into its kept picture (its first goes straight to the
+                // window, where edges of scaled pictures may round to the other side of a pixel).
+                if (what != "first frame") full = Frame(fresh, list());
+                whole.Add(full);
+            }
+
+            var problems = new List<string>();
+            (list, changes) = ChangingScene();
+            using var kept = NewRenderer();
+            Shot? shown = null;
+            for (int i = 0; i < changes.Length; i++)
+            {
+                var (what, change, partial) = changes[i];
+                change();
+                shown = Step(kept, list(), shown);
+                int differ = shown.Pixels.Zip(whole[i].Pixels).Count(p => p.First != p.Second);
                 if (differ > 0) problems.Add($"{what}: {differ} pixels differ from a full redraw");
                 bool wholeScreen = kept.LastRegions.Any(r => r.Width >= W && r.Height >= H);
                 if (partial == wholeScreen) problems.Add($"{what}: redrew {(wholeScreen ? "the whole screen" : "a part")} ({string.Join(", ", kept.LastRegions)})");
                 if (what == "nothing changes" && kept.LastRegions.Count > 0) problems.Add("nothing changed but regions were redrawn");
+                if (what == "two pictures far apart change" && kept.LastRegions.Count < 2) problems.Add($"{what}: redrew one region ({string.Join(", ", kept.LastRegions)})");
             }
             return problems;
         });
@@ -320,7 +349,7 @@ public class RendererWindowTests(WindowThread window)
                 Raylib.BeginDrawing();
                 bool shown = r.DrawIfChanged(list);
                 seen.Add(shown);
-                if (shown) Raylib.EndDrawing();
+                if (shown) r.Show();
             }
             Turn(() => { });
             Turn(() => { });
