@@ -26,13 +26,20 @@ public class RendererWindowTests(WindowThread window)
 
     private static DrawListRenderer NewRenderer() => new(new Logger { ToConsole = false }, new TextRasterizer(new Logger { ToConsole = false }));
 
+    /// <summary>What the back buffer holds now.</summary>
+    private static Shot Capture()
+    {
+        var (w, h, px) = Screenshot.Capture();
+        return new Shot(w, h, px);
+    }
+
     private static Shot Frame(DrawListRenderer r, DrawList list)
     {
         Raylib.BeginDrawing();
         r.Draw(list);
-        var (w, h, px) = Screenshot.Capture();
+        var shot = Capture();
         Raylib.EndDrawing();
-        return new Shot(w, h, px);
+        return shot;
     }
 
     /// <summary>One frame as the game draws it (only what changed, shown in parts) and what the window then shows.</summary>
@@ -42,9 +49,9 @@ public class RendererWindowTests(WindowThread window)
         bool drawn = r.DrawIfChanged(list);
         // Nothing drawn: the window keeps showing the frame before (the back buffer may not hold it after a swap).
         if (!drawn) return before!;
-        var (w, h, px) = Screenshot.Capture();
+        var shot = Capture();
         r.Show();
-        return new Shot(w, h, px);
+        return shot;
     }
 
     private Shot Render(params DrawCommand[] commands) => window.Run(() =>
