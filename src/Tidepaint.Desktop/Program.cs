@@ -15,6 +15,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var timeline = new StartTimeline(System.Diagnostics.Stopwatch.GetTimestamp());
+        // Before any thread of ours is started: they all inherit it.
+        SchedulerSlice.ShortenForProcess();
         // Native settings go first, before any thread of ours may read the C library's environment.
         SoftwareGl.LimitRasterThreads();
         ComposeTable.SkipUnlessOwn();

@@ -337,6 +337,9 @@ public sealed class DesktopApp
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 log.Info($"first frame drawn {sinceStart.TotalSeconds:0.000} s after process start");
                 if (Timeline is not null) log.Info(Timeline.Line());
+                // Said after the first frame: the first line of the log reads the time zone.
+                if (OperatingSystem.IsLinux())
+                    log.Info(SchedulerSlice.Shortened ? "the game's threads ask for short time slices (0.1 ms)" : "the kernel keeps its own time slices for the game's threads");
             }
             if (done) return ExitCodes.Ok;
             bool mayIdle = !_options.FixedStep && script?.Finished != false;

@@ -30,9 +30,9 @@ public static class SystemBrowser
         }
         try
         {
-            var psi = NativeEnvironment.ForChild(new ProcessStartInfo(opener) { UseShellExecute = false });
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(new Uri(url!).AbsoluteUri);
-            using var p = Process.Start(psi);
+            using var p = NativeEnvironment.Start(psi);
             return p is not null;
         }
         catch (Exception e)

@@ -33,6 +33,16 @@ public static partial class NativeEnvironment
         return start;
     }
 
+    /// <summary>
+    /// Starts a program without this process's own settings: the environment entries above and the short scheduler
+    /// slice (<see cref="SchedulerSlice"/>).
+    /// </summary>
+    public static Process? Start(ProcessStartInfo start)
+    {
+        ForChild(start);
+        return SchedulerSlice.WithDefault(() => Process.Start(start));
+    }
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 }

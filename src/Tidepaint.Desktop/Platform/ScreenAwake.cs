@@ -29,7 +29,7 @@ public sealed unsafe class ScreenAwake
         }
         try
         {
-            using var p = Process.Start(NativeEnvironment.ForChild(new ProcessStartInfo(tool, ["suspend", $"0x{window:x}"]) { UseShellExecute = false }));
+            using var p = NativeEnvironment.Start(new ProcessStartInfo(tool, ["suspend", $"0x{window:x}"]) { UseShellExecute = false });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

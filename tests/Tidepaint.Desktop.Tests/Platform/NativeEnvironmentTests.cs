@@ -27,8 +27,7 @@ public partial class NativeEnvironmentTests
             Assert.False(NativeEnvironment.SetUnlessSet(players, "ours"));
             // A runtime that copies the C library's environment late passes ours on unless it is taken out.
             Environment.SetEnvironmentVariable(ours, "1");
-            var start = NativeEnvironment.ForChild(new ProcessStartInfo("/usr/bin/env") { RedirectStandardOutput = true, UseShellExecute = false });
-            using var env = Process.Start(start)!;
+            using var env = NativeEnvironment.Start(new ProcessStartInfo("/usr/bin/env") { RedirectStandardOutput = true, UseShellExecute = false })!;
             string seen = env.StandardOutput.ReadToEnd();
             env.WaitForExit();
             Assert.DoesNotContain(ours + "=", seen);
