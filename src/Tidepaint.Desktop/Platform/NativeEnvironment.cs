@@ -25,12 +25,11 @@ public static partial class NativeEnvironment
     }
 
     /// <summary>Takes this process's own settings out of the environment <paramref name="start"/> passes on.</summary>
-    public static ProcessStartInfo ForChild(ProcessStartInfo start)
+    private static void ForChild(ProcessStartInfo start)
     {
         lock (Ours)
             foreach (string name in Ours)
                 start.Environment.Remove(name);
-        return start;
     }
 
     /// <summary>

@@ -86,9 +86,8 @@ public static partial class SchedulerSlice
     internal static byte[]? ReadThisThread()
     {
         if (!OperatingSystem.IsLinux() || Calls() is not { } calls) return null;
-        long get = calls.Get;
         var attr = new byte[AttrSize];
-        return Get(get, attr) ? attr : null;
+        return Get(calls.Get, attr) ? attr : null;
     }
 
     private static class Policies
