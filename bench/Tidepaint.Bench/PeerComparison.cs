@@ -167,9 +167,7 @@ internal static class PeerComparison
 
     private static ProcessStartInfo Psi(string file, params string[] args)
     {
-        // The programs compared start with the machine's environment, not this process's driver settings.
-        var psi = Tidepaint.Desktop.Platform.NativeEnvironment.ForChild(
-            new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true });
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
@@ -184,7 +182,8 @@ internal static class PeerComparison
         var psi = program.Start(dir.FullName, newMachine);
         var clock = Stopwatch.StartNew();
         long launchedNs = (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
-        using var p = Process.Start(psi)!;
+        // The programs compared start with the machine's environment, not this process's driver settings.
+        using var p = Tidepaint.Desktop.Platform.NativeEnvironment.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
