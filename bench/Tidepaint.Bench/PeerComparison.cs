@@ -18,14 +18,18 @@ internal static class PeerComparison
     // Inside the drawing area of both programs at 1280×720 (the game's sand, the peer's canvas).
     private const int DrawLeft = 420, DrawTop = 200, DrawRight = 860, DrawBottom = 460;
 
-    /// <summary>Start: the process for a fresh data folder; its second argument asks for a first start on a new
-    /// machine (no art cache).</summary>
+    /// <summary>How much of an earlier start a start finds: both caches (the game's art, the GL driver's compiled
+    /// shaders), the shaders only, or neither (a first start on a new machine).</summary>
+    private enum StartKind { Warm, NoArtCache, NoCaches }
+
+    /// <summary>Start: the process for a fresh data folder; its second argument asks for a first start without the
+    /// art cache.</summary>
     private sealed record Program(string Name, Func<string, bool, ProcessStartInfo> Start, double SettleSeconds, Action<XProbe>? ToDrawing,
         string? Log = null, bool ProbeBeforeStrokes = false);
 
     private sealed class Figures
     {
-        public readonly List<double> First = new(), FirstNewMachine = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
+        public readonly List<double> First = new(), FirstNewMachine = new(), FirstNoCaches = new(), IdleFirstScreen = new(), IdleDrawing = new(), Rss = new(), Pss = new(), Stroke = new(), Drawing = new();
         /// <summary>CPU cores while drawing, by kind of thread (name without its number), one dictionary a round.</summary>
         public readonly List<Dictionary<string, double>> DrawingByThread = new();
         /// <summary>The game's own start marks, ms after the bench started the process, per start (warm cache, no cache).</summary>
@@ -45,6 +49,9 @@ internal static class PeerComparison
         // The filled art cache of this run alone: a cache shared with another build (its own bench or soak) would be
         // stale for this one at every start.
         var warmCache = Directory.CreateTempSubdirectory("tidepaint-bench-cache-");
+        // The software GL driver keeps the shaders it compiled in a cache of its own (the user's, whatever HOME says):
+        // both programs get one of this run, filled by their first start, so no start depends on what ran before.
+        var glCache = Directory.CreateTempSubdirectory("tidepaint-bench-gl-");
         var game = new Program("Tidepaint", (dir, fresh) => Psi(gameExecutable, "--data-dir", dir,
                 "--cache-dir", fresh ? Path.Combine(dir, "cache") : warmCache.FullName,
                 "--window", $"{W}x{H}", "--log-file", Path.Combine(dir, "log.txt")),
@@ -65,17 +72,19 @@ internal static class PeerComparison
         try
         {
             // One start of each program fills the game's art cache (a player's second start) and warms the file cache.
-            foreach (var p in programs) Measure(p, x, new Figures(), quick: true);
+            foreach (var p in programs) Measure(p, x, new Figures(), glCache.FullName, quick: true);
             for (int r = 0; r < rounds; r++)
             {
-                foreach (var p in programs) Measure(p, x, figures[p], quick: false, drawingOnly: drawingOnly);
-                if (!drawingOnly)
-                    foreach (var p in programs) Measure(p, x, figures[p], quick: true, newMachine: true);
+                foreach (var p in programs) Measure(p, x, figures[p], glCache.FullName, quick: false, drawingOnly: drawingOnly);
+                if (drawingOnly) continue;
+                foreach (var kind in new[] { StartKind.NoArtCache, StartKind.NoCaches })
+                    foreach (var p in programs) Measure(p, x, figures[p], glCache.FullName, quick: true, kind);
             }
         }
         finally
         {
-            try { warmCache.Delete(recursive: true); } catch (IOException) { }
+            foreach (var d in new[] { warmCache, glCache })
+                try { d.Delete(recursive: true); } catch (IOException) { }
         }
 
         double floor = PollFloorMs(x);
@@ -94,6 +103,7 @@ internal static class PeerComparison
         {
             Row("start → first drawn frame, s", g.First, t?.First, "≤ 1.0×", "0.000");
             Row("start → first drawn frame, no art cache, s", g.FirstNewMachine, t?.FirstNewMachine, "≤ 1.0×", "0.000");
+            Row("  … nor GL shader cache (new machine), s", g.FirstNoCaches, t?.FirstNoCaches, "(no goal)", "0.000");
             Row("resident memory (RSS), 5 s idle, MiB", g.Rss, t?.Rss, "≤ 0.75×", "0");
             Row("proportional memory (PSS), 5 s idle, MiB", g.Pss, t?.Pss, "≤ 0.75×", "0");
         }
@@ -175,11 +185,13 @@ internal static class PeerComparison
     private static readonly (int X, int Y)[] Watched = [(W / 2, H / 2), (W / 4, H / 4), (3 * W / 4, 3 * H / 4), (100, H - 60), (W - 100, 60)];
 
     /// <summary>One start of the program: first frame, idle CPU and memory, then stroke latency and CPU while drawing.</summary>
-    private static void Measure(Program program, XProbe x, Figures f, bool quick, bool newMachine = false, bool drawingOnly = false)
+    private static void Measure(Program program, XProbe x, Figures f, string glCache, bool quick, StartKind kind = StartKind.Warm, bool drawingOnly = false)
     {
         var dir = Directory.CreateTempSubdirectory("tidepaint-bench-");
         var before = Watched.Select(p => x.Look(p.X, p.Y)).ToArray();
+        bool newMachine = kind != StartKind.Warm;
         var psi = program.Start(dir.FullName, newMachine);
+        psi.Environment["MESA_SHADER_CACHE_DIR"] = kind == StartKind.NoCaches ? Path.Combine(dir.FullName, "gl-cache") : glCache;
         var clock = Stopwatch.StartNew();
         long launchedNs = (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
         // The programs compared start with the machine's environment, not this process's driver settings.
@@ -195,13 +207,13 @@ internal static class PeerComparison
                 if (p.HasExited || clock.Elapsed.TotalSeconds > 60) throw new InvalidOperationException($"{program.Name} showed nothing (exit {(p.HasExited ? p.ExitCode : -1)})");
                 Thread.Sleep(1);
             }
-            (newMachine ? f.FirstNewMachine : f.First).Add(clock.Elapsed.TotalSeconds);
+            (kind switch { StartKind.Warm => f.First, StartKind.NoArtCache => f.FirstNewMachine, _ => f.FirstNoCaches }).Add(clock.Elapsed.TotalSeconds);
             if (program.Log is { } logName)
             {
                 // The game writes its start line just after presenting; give it a moment.
                 string log = Path.Combine(dir.FullName, logName);
                 for (int i = 0; i < 100 && !(File.Exists(log) && File.ReadAllText(log).Contains("start (ms since exec)")); i++) Thread.Sleep(10);
-                if (File.Exists(log) && ParseTimeline(File.ReadAllText(log), launchedNs) is { } marks)
+                if (kind != StartKind.NoCaches && File.Exists(log) && ParseTimeline(File.ReadAllText(log), launchedNs) is { } marks)
                     (newMachine ? f.TimelineNewMachine : f.Timeline).Add(marks);
             }
             if (quick) { Thread.Sleep(TimeSpan.FromSeconds(newMachine ? 0.5 : program.SettleSeconds)); return; }
