@@ -326,16 +326,31 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c)
     {
         if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
-        var gpu = Textures.Get(c.Texture);
-        var coverage = Textures.CoverageOf(c.Texture);
+        var coverage = Textures.CurrentCoverageOf(c.Texture);
         if (coverage == Coverage.Transparent) return; // an empty canvas, say
-        SetOpaque(coverage == Coverage.Opaque && c.Color.A >= 1f);
+        bool opaque = coverage == Coverage.Opaque && c.Color.A >= 1f;
         var src = SourceOf(c, c.Texture);
+        // An opaque picture shown texel for pixel (a background at its own size) is sampled nearest: the same pixels,
+        // at about half the cost of a whole-screen draw in a software GL. Pictures with edges keep one sampling, so
+        // the driver has no further shader to make for them.
+        var gpu = Textures.Get(c.Texture, pixelExact: opaque && PixelExact(c, src, DpiScale > 0 ? DpiScale : 1f));
+        SetOpaque(opaque);
         // A negative source side makes Raylib flip the picture within the same rectangle.
         if (c.Size.X < 0) src.Width = -src.Width;
         if (c.Size.Y < 0) src.Height = -src.Height;
         var dest = new Rectangle(c.Position.X, c.Position.Y, MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
         Raylib.DrawTexturePro(gpu, src, dest, Origin(c), c.Rotation, ToRl(c.Color));
+    }
+
+    /// <summary>True when <paramref name="c"/> puts each texel of <paramref name="src"/> on one whole pixel of a
+    /// target scaled by <paramref name="dpi"/>.</summary>
+    internal static bool PixelExact(in DrawCommand c, Rectangle src, float dpi)
+    {
+        if (c.Rotation != 0 || dpi != 1f) return false;
+        if (MathF.Abs(c.Size.X) != src.Width || MathF.Abs(c.Size.Y) != src.Height) return false;
+        var corner = c.Position - Origin(c);
+        return corner.X == MathF.Round(corner.X) && corner.Y == MathF.Round(corner.Y)
+               && src.X == MathF.Round(src.X) && src.Y == MathF.Round(src.Y);
     }
 
     private static void DrawSolid(in DrawCommand c)

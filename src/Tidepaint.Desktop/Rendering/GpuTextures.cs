@@ -61,8 +61,12 @@ public sealed unsafe class GpuTextures : IDisposable
     /// <summary>Pixels sent to the GPU so far (whole loads and partial updates).</summary>
     public long UploadedPixels { get; private set; }
 
-    /// <summary>The GPU texture for <paramref name="texture"/>, to draw with now: loaded or brought up to date first.</summary>
-    public RlTexture Get(EngineTexture texture)
+    /// <summary>
+    /// The GPU texture for <paramref name="texture"/>, to draw with now: loaded or brought up to date first.
+    /// <paramref name="pixelExact"/>: it is drawn texel for pixel, where nearest sampling gives the same picture as
+    /// smooth sampling for less work.
+    /// </summary>
+    public RlTexture Get(EngineTexture texture, bool pixelExact = false)
     {
         var e = Track(texture);
         if (e.Gpu.Id == 0)
@@ -74,11 +78,14 @@ public sealed unsafe class GpuTextures : IDisposable
             texture.TakeDirty();
             e.Smooth = !texture.Smooth; // force the sampler set-up below
         }
-        if (e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
+        bool smooth = texture.Smooth && !pixelExact;
+        if (e.Smooth != smooth || e.Repeat != texture.Repeat)
         {
-            Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            // Quads already batched with this texture are drawn with the sampling they were given.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureFilter(e.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            e.Smooth = texture.Smooth;
+            e.Smooth = smooth;
             e.Repeat = texture.Repeat;
         }
         e.LastDrawnFrame = _frame;
@@ -137,6 +144,9 @@ public sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>What the texture's alpha was at its last upload, as far as known (valid after <see cref="Get"/>).</summary>
     public Coverage CoverageOf(EngineTexture texture) => _byTexture.TryGetValue(texture, out var e) ? e.Coverage : Coverage.Mixed;
+
+    /// <summary>As <see cref="CoverageOf(EngineTexture)"/>, after taking in what changed in <paramref name="texture"/>.</summary>
+    public Coverage CurrentCoverageOf(EngineTexture texture) => Track(texture).Coverage;
 
     private static Coverage CoverageOf(EngineTexture t, Engine.Assets.RectInt r)
     {

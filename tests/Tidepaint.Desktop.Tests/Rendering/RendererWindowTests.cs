@@ -443,4 +443,23 @@ public class RendererWindowTests(WindowThread window)
         Assert.True(inkAbove);
         Assert.False(inkBelow);
     }
+
+    [WindowFact]
+    public void An_opaque_picture_drawn_scaled_stays_smooth_beside_the_same_picture_drawn_texel_for_pixel()
+    {
+        // Green then yellow: opaque, smooth.
+        var t = new Texture2D(2, 1);
+        t.SetPixel(0, 0, Green);
+        t.SetPixel(1, 0, Yellow);
+        var shot = Render(
+            // Scaled first, so its quad waits in the batch while the same texture is set up for the exact draw.
+            Sprite(t, new Vector2(20, 20), new Vector2(80, 40), Vector2.Zero),
+            Sprite(t, new Vector2(200, 20), new Vector2(2, 1), Vector2.Zero));
+
+        // Smooth sampling blends the two texels across the middle of the scaled picture; nearest would not.
+        var middle = shot.At(60, 40);
+        Assert.True(middle.R > 40 && middle.R < 215, $"the scaled picture is not smooth in its middle: {middle}");
+        Assert.Equal(Green, shot.At(200, 20));
+        Assert.Equal(Yellow, shot.At(201, 20));
+    }
 }
