@@ -7,8 +7,8 @@ namespace Tidepaint.Bench;
 /// <summary>
 /// The game's executable and a peer drawing program (Tux Paint, when installed) measured the same way in the same
 /// run, started alternately, each figure the median of the rounds: the time from starting the process until its
-/// window shows on the screen (the root window polled from outside; with the game's art cache filled, and on a
-/// first start without it), resident and proportional memory, CPU while
+/// window shows on the screen (the root window polled from outside; with the game's art cache filled, on a first
+/// start without it, and on a new machine where the GL driver has no shaders kept either), resident and proportional memory, CPU while
 /// idle and while a pointer draws (from /proc), and stroke to pixels: the pointer moved with its button held until
 /// the pixels under it change. Needs a 1280×720 X screen of its own without a window manager (xvfb-run -s "-screen 0 1280x720x24").
 /// </summary>

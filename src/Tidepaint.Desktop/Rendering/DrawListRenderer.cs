@@ -327,7 +327,11 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
         var coverage = Textures.CurrentCoverageOf(c.Texture);
-        if (coverage == Coverage.Transparent) return; // an empty canvas, say
+        if (coverage == Coverage.Transparent)
+        {
+            Textures.Get(c.Texture); // an empty canvas, say: on screen, though nothing shows yet
+            return;
+        }
         bool opaque = coverage == Coverage.Opaque && c.Color.A >= 1f;
         var src = SourceOf(c, c.Texture);
         // An opaque picture shown texel for pixel (a background at its own size) is sampled nearest: the same pixels,
