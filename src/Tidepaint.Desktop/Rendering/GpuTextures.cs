@@ -24,7 +24,8 @@ public sealed unsafe class GpuTextures : IDisposable
         /// <summary>Id 0 while parked: listed, but its GPU copy let go until it is drawn again.</summary>
         public RlTexture Gpu;
         public int Version;
-        public bool Smooth, Repeat;
+        /// <summary>The sampling the GPU copy has; unset after a load, when it has the driver's defaults.</summary>
+        public bool SamplerSet, Smooth, Repeat;
         public Coverage Coverage;
         public int LastUsedFrame, LastDrawnFrame;
         public long LastUsedTime, LastDrawnTime;
@@ -76,15 +77,16 @@ public sealed unsafe class GpuTextures : IDisposable
             _warming = true;
             e.Gpu = Load(texture);
             texture.TakeDirty();
-            e.Smooth = !texture.Smooth; // force the sampler set-up below
+            e.SamplerSet = false;
         }
         bool smooth = texture.Smooth && !pixelExact;
-        if (e.Smooth != smooth || e.Repeat != texture.Repeat)
+        if (!e.SamplerSet || e.Smooth != smooth || e.Repeat != texture.Repeat)
         {
             // Quads already batched with this texture are drawn with the sampling they were given.
-            Rlgl.DrawRenderBatchActive();
+            if (e.SamplerSet) Rlgl.DrawRenderBatchActive();
             Raylib.SetTextureFilter(e.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.SamplerSet = true;
             e.Smooth = smooth;
             e.Repeat = texture.Repeat;
         }
@@ -116,7 +118,6 @@ public sealed unsafe class GpuTextures : IDisposable
             _changed[texture] = new Engine.Assets.RectInt(0, 0, texture.Width, texture.Height);
             _byTexture.Add(texture, e);
             _entries.Add(e);
-            e.Smooth = !texture.Smooth; // force the sampler set-up
             e.LastDrawnFrame = _frame;
             e.LastDrawnTime = _now;
         }

@@ -14,7 +14,7 @@ namespace Tidepaint.Desktop.Tests.Rendering;
 
 /// <summary>Draw lists rendered into a real window and read back.</summary>
 [Collection(WindowCollection.Name)]
-public class RendererWindowTests(WindowThread window)
+public partial class RendererWindowTests(WindowThread window)
 {
     private const int W = WindowThread.Width, H = WindowThread.Height;
     private static readonly Color32 Blue = new(0, 0, 255, 255), Red = new(255, 0, 0, 255), Green = new(0, 255, 0, 255), Yellow = new(255, 255, 0, 255);
@@ -461,5 +461,44 @@ public class RendererWindowTests(WindowThread window)
         Assert.True(middle.R > 40 && middle.R < 215, $"the scaled picture is not smooth in its middle: {middle}");
         Assert.Equal(Green, shot.At(200, 20));
         Assert.Equal(Yellow, shot.At(201, 20));
+    }
+
+    [WindowFact]
+    public void A_picture_first_drawn_texel_for_pixel_is_still_clamped()
+    {
+        var wrap = window.Run(() =>
+        {
+            using var r = NewRenderer();
+            var t = Solid(4, 4, Red);
+            t.Smooth = true;
+            var list = new DrawList { ClearColor = Color.FromBytes(0, 0, 255) };
+            list.Add() = Sprite(t, new Vector2(10, 10), new Vector2(4, 4), Vector2.Zero);
+            Frame(r, list);
+            // The same sampling as it was drawn with: nothing changes here.
+            uint id = r.Textures.Get(t, pixelExact: true).Id;
+            return Gl.TextureWrapS(id);
+        });
+        // Clamped like every picture: a repeating one would need a shader of its own in a software GL.
+        Assert.Equal(Gl.ClampToEdge, wrap);
+    }
+
+    private static unsafe partial class Gl
+    {
+        public const int ClampToEdge = 0x812F;
+        private const int Texture2D = 0x0DE1, TextureWrapSParameter = 0x2802;
+
+        public static int TextureWrapS(uint id)
+        {
+            int value;
+            glBindTexture(Texture2D, id);
+            glGetTexParameteriv(Texture2D, TextureWrapSParameter, &value);
+            return value;
+        }
+
+        [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+        private static partial void glBindTexture(int target, uint texture);
+
+        [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+        private static partial void glGetTexParameteriv(int target, int name, int* value);
     }
 }
