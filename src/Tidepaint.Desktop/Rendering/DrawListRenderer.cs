@@ -326,19 +326,11 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c)
     {
         if (c.Texture is null || c.Size.X == 0 || c.Size.Y == 0) return;
-        var coverage = Textures.CurrentCoverageOf(c.Texture);
-        if (coverage == Coverage.Transparent)
-        {
-            Textures.Get(c.Texture); // an empty canvas, say: on screen, though nothing shows yet
-            return;
-        }
-        bool opaque = coverage == Coverage.Opaque && c.Color.A >= 1f;
         var src = SourceOf(c, c.Texture);
-        // An opaque picture shown texel for pixel (a background at its own size) is sampled nearest: the same pixels,
-        // at about half the cost of a whole-screen draw in a software GL. Pictures with edges keep one sampling, so
-        // the driver has no further shader to make for them.
-        var gpu = Textures.Get(c.Texture, pixelExact: opaque && PixelExact(c, src, DpiScale > 0 ? DpiScale : 1f));
-        SetOpaque(opaque);
+        var gpu = Textures.Get(c.Texture, opaqueTexelForPixel: c.Color.A >= 1f && PixelExact(c, src, DpiScale > 0 ? DpiScale : 1f));
+        var coverage = Textures.CoverageOf(c.Texture);
+        if (coverage == Coverage.Transparent) return; // an empty canvas, say
+        SetOpaque(coverage == Coverage.Opaque && c.Color.A >= 1f);
         // A negative source side makes Raylib flip the picture within the same rectangle.
         if (c.Size.X < 0) src.Width = -src.Width;
         if (c.Size.Y < 0) src.Height = -src.Height;

@@ -64,10 +64,11 @@ public sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>
     /// The GPU texture for <paramref name="texture"/>, to draw with now: loaded or brought up to date first.
-    /// <paramref name="pixelExact"/>: it is drawn texel for pixel, where nearest sampling gives the same picture as
-    /// smooth sampling for less work.
+    /// <paramref name="opaqueTexelForPixel"/>: it is drawn at full alpha, texel for pixel. An opaque picture drawn so
+    /// (a background at its own size) is sampled nearest: the same pixels, at about half the cost of a whole-screen draw
+    /// in a software GL. Pictures with edges keep one sampling, so the driver has no further shader to make for them.
     /// </summary>
-    public RlTexture Get(EngineTexture texture, bool pixelExact = false)
+    public RlTexture Get(EngineTexture texture, bool opaqueTexelForPixel = false)
     {
         var e = Track(texture);
         if (e.Gpu.Id == 0)
@@ -79,7 +80,7 @@ public sealed unsafe class GpuTextures : IDisposable
             texture.TakeDirty();
             e.SamplerSet = false;
         }
-        bool smooth = texture.Smooth && !pixelExact;
+        bool smooth = texture.Smooth && !(opaqueTexelForPixel && e.Coverage == Coverage.Opaque);
         if (!e.SamplerSet || e.Smooth != smooth || e.Repeat != texture.Repeat)
         {
             // Quads already batched with this texture are drawn with the sampling they were given.
@@ -145,9 +146,6 @@ public sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>What the texture's alpha was at its last upload, as far as known (valid after <see cref="Get"/>).</summary>
     public Coverage CoverageOf(EngineTexture texture) => _byTexture.TryGetValue(texture, out var e) ? e.Coverage : Coverage.Mixed;
-
-    /// <summary>As <see cref="CoverageOf(EngineTexture)"/>, after taking in what changed in <paramref name="texture"/>.</summary>
-    public Coverage CurrentCoverageOf(EngineTexture texture) => Track(texture).Coverage;
 
     private static Coverage CoverageOf(EngineTexture t, Engine.Assets.RectInt r)
     {

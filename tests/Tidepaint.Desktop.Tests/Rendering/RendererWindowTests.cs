@@ -475,7 +475,7 @@ public partial class RendererWindowTests(WindowThread window)
             list.Add() = Sprite(t, new Vector2(10, 10), new Vector2(4, 4), Vector2.Zero);
             Frame(r, list);
             // The same sampling as it was drawn with: nothing changes here.
-            uint id = r.Textures.Get(t, pixelExact: true).Id;
+            uint id = r.Textures.Get(t, opaqueTexelForPixel: true).Id;
             return Gl.TextureWrapS(id);
         });
         // Clamped like every picture: a repeating one would need a shader of its own in a software GL.
